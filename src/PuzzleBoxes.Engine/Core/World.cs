@@ -1,0 +1,195 @@
+using System.Numerics;
+
+namespace PuzzleBoxes.Engine;
+
+/// <summary>
+/// One running game: its objects, clock, input, physics, tweens, deferred calls, sequences, UI,
+/// audio, settings and scenes. Hosts (the desktop window, the headless test host) step it one
+/// frame at a time with <see cref="Update"/> then <see cref="EndFrame"/>.
+/// </summary>
+/// <remarks>
+/// Frame order: clock and input; bodies and trigger events; pointer events on colliders; start
+/// calls; frame calls; deferred calls, sequences, tweens and animation clips; late frame calls;
+/// (the host draws); then a requested scene load. While an object is inactive its deferred
+/// calls and tweens keep running, its sequences are stopped, and it gets no other calls.
+/// </remarks>
+public sealed class World
+{
+    public World(WorldOptions? options = null)
+    {
+        Options = options ?? new WorldOptions();
+        Log = new Log(Options.LogFile, Options.EchoLogToStderr);
+        Objects = new ObjectRegistry(this);
+        Time = new GameTime();
+        Input = new InputState();
+        Scheduler = new Scheduler(this);
+        Sequences = new SequenceRunner(this);
+        Scenes = new SceneManager(this);
+        Physics = new PhysicsWorld(this);
+        Pointer = new PointerEvents(this);
+        Tweens = new TweenRunner(this);
+        UI = new UiSystem(this);
+        Audio = new AudioSystem(this);
+        Settings = new SettingsStore(Options.DataDirectory, Log);
+        Resources = new ResourceStore(Options.AssetsDirectory, Log);
+        Render = new RenderSettings();
+        App = new AppServices();
+    }
+
+    public WorldOptions Options { get; }
+    public ObjectRegistry Objects { get; }
+    public GameTime Time { get; }
+    public InputState Input { get; }
+    public Scheduler Scheduler { get; }
+    public SequenceRunner Sequences { get; }
+    public SceneManager Scenes { get; }
+    public PhysicsWorld Physics { get; }
+    public PointerEvents Pointer { get; }
+    public TweenRunner Tweens { get; }
+    public UiSystem UI { get; }
+    public AudioSystem Audio { get; }
+    public SettingsStore Settings { get; }
+    public ResourceStore Resources { get; }
+    public RenderSettings Render { get; }
+    public AppServices App { get; }
+    public Log Log { get; }
+
+    /// <summary>Framebuffer size in pixels.</summary>
+    public int ScreenWidth { get; set; } = 1280;
+    public int ScreenHeight { get; set; } = 720;
+    public Vector2 ScreenSize => new(ScreenWidth, ScreenHeight);
+
+    /// <summary>Errors thrown by component callbacks; they are logged and the frame goes on.</summary>
+    public List<Exception> Errors { get; } = new();
+
+    /// <summary>When set, an error in a callback is rethrown after logging (tests want failures loud).</summary>
+    public bool RethrowErrors { get; set; }
+
+    public SceneObject CreateObject(string name, Transform? parent = null) => Objects.Create(name, parent);
+
+    public SceneObject CreateObject(string name, SceneObject? parent) => Objects.Create(name, parent?.Transform);
+
+    /// <summary>Active object by name from every loaded scene, or null.</summary>
+    public SceneObject? Find(string name) => Objects.Find(name);
+
+    public SceneObject? FindWithTag(string tag) => Objects.FindWithTag(tag);
+
+    public T? FindComponent<T>() where T : class => Objects.FindComponent<T>();
+
+    public void Destroy(SceneObject? o)
+    {
+        if (o != null) Objects.Destroy(o);
+    }
+
+    public void Destroy(Component? c)
+    {
+        if (c != null) Objects.DestroyComponent(c);
+    }
+
+    /// <summary>Marks a root object so that scene loads keep it and its children.</summary>
+    public void KeepAcrossLoads(SceneObject o)
+    {
+        o.Transform.Root.SceneObject.SurvivesSceneLoad = true;
+    }
+
+    /// <summary>Phases 1 to 7 of a frame.</summary>
+    public void Update(float dt)
+    {
+        Time.Advance(dt);
+        Input.Poll();
+        Physics.Step(dt);
+        Pointer.Process();
+        Objects.RunStarts();
+        Objects.RunFrame();
+        Scheduler.Run();
+        Sequences.Run();
+        Tweens.Run(dt);
+        Objects.RunStarts();
+        Objects.RunLateFrame();
+        Audio.Update();
+    }
+
+    /// <summary>Phase 9: a scene load requested during the frame, then housekeeping.</summary>
+    public void EndFrame()
+    {
+        Scenes.ProcessPendingLoad();
+        Objects.Compact();
+    }
+
+    /// <summary>One whole frame without drawing (headless hosts).</summary>
+    public void Frame(float dt)
+    {
+        Update(dt);
+        EndFrame();
+    }
+
+    public void NotifyFocus(bool focused)
+    {
+        foreach (var c in Objects.Components.ToArray())
+            if (c.Live) Call(c, x => x.CallOnApplicationFocus(focused));
+    }
+
+    public void NotifyPause(bool paused)
+    {
+        foreach (var c in Objects.Components.ToArray())
+            if (c.Live) Call(c, x => x.CallOnApplicationPause(paused));
+    }
+
+    internal void Call(Component c, Action<Component> callback)
+    {
+        try
+        {
+            callback(c);
+        }
+        catch (Exception ex)
+        {
+            ReportError(c, ex);
+        }
+    }
+
+    internal void ReportError(Component? c, Exception ex)
+    {
+        Errors.Add(ex);
+        Log.Error($"{c?.ToString() ?? "engine"}: {ex}");
+        if (RethrowErrors) throw new ComponentException(c?.ToString() ?? "engine", ex);
+    }
+
+    internal void ComponentAdded(Component c)
+    {
+        Physics.ComponentAdded(c);
+        UI.ComponentAdded(c);
+    }
+
+    internal void ComponentDestroyed(Component c)
+    {
+        Scheduler.CancelAll(c);
+        Sequences.StopAll(c);
+        Physics.ComponentRemoved(c);
+        UI.ComponentRemoved(c);
+        Audio.ComponentRemoved(c);
+    }
+
+    internal void ObjectDeactivated(SceneObject o)
+    {
+        Sequences.StopAllOn(o);
+        Pointer.ObjectDeactivated(o);
+    }
+
+    internal void ObjectDestroyed(SceneObject o)
+    {
+        Tweens.CancelAll(o);
+    }
+}
+
+public sealed class ComponentException(string where, Exception inner)
+    : Exception($"Error in {where}: {inner.Message}", inner);
+
+public sealed class WorldOptions
+{
+    /// <summary>Folder of the stored settings and the log file; null keeps settings in memory only.</summary>
+    public string? DataDirectory { get; init; }
+    /// <summary>Folder that resources are loaded from by name.</summary>
+    public string AssetsDirectory { get; init; } = ResourceStore.DefaultAssetsDirectory();
+    public string? LogFile { get; init; }
+    public bool EchoLogToStderr { get; init; } = true;
+}

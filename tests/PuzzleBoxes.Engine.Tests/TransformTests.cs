@@ -1,0 +1,88 @@
+using System.Numerics;
+using PuzzleBoxes.Engine;
+
+namespace PuzzleBoxes.Engine.Tests;
+
+public class TransformTests
+{
+    private static void Near(Vector3 expected, Vector3 actual, float eps = 1e-4f) =>
+        Assert.True(Vector3.Distance(expected, actual) < eps, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void Non_unit_local_rotation_reads_back_as_written()
+    {
+        var w = new World();
+        var o = w.CreateObject("o");
+        var raw = new Quaternion(0f, 0.3f, 0f, 0.5f);
+        o.Transform.LocalRotation = raw;
+        Assert.Equal(raw, o.Transform.LocalRotation);
+        // The world rotation is the normalised one.
+        Assert.Equal(1f, o.Transform.Rotation.Length(), 4);
+    }
+
+    [Fact]
+    public void Children_follow_parent_placement()
+    {
+        var w = new World();
+        var p = w.CreateObject("p");
+        var c = w.CreateObject("c", p);
+        p.Transform.Position = new Vector3(1, 2, 3);
+        p.Transform.Rotation = MathX.Euler(0, 90, 0);
+        p.Transform.LocalScale = new Vector3(2, 2, 2);
+        c.Transform.LocalPosition = new Vector3(0, 0, 1);
+        Near(new Vector3(3, 2, 3), c.Transform.Position);
+        Near(new Vector3(1, 0, 0), c.Transform.Forward);
+        Near(new Vector3(0, 0, 1), p.Transform.InverseTransformPoint(c.Transform.Position) / 1f);
+
+        c.Transform.Position = new Vector3(1, 2, 5);
+        Near(new Vector3(-1, 0, 0), c.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void SetParent_keeps_or_drops_world_placement()
+    {
+        var w = new World();
+        var p = w.CreateObject("p");
+        p.Transform.Position = new Vector3(5, 0, 0);
+        p.Transform.Rotation = MathX.Euler(0, 90, 0);
+        var a = w.CreateObject("a");
+        a.Transform.Position = new Vector3(1, 1, 1);
+        a.Transform.SetParent(p.Transform, worldPositionStays: true);
+        Near(new Vector3(1, 1, 1), a.Transform.Position);
+
+        var b = w.CreateObject("b");
+        b.Transform.Position = new Vector3(1, 1, 1);
+        b.Transform.SetParent(p.Transform, worldPositionStays: false);
+        Near(new Vector3(1, 1, 1), b.Transform.LocalPosition);
+        Near(new Vector3(6, 1, -1), b.Transform.Position);
+    }
+
+    [Fact]
+    public void Rotate_about_own_axes_versus_world_axes()
+    {
+        var w = new World();
+        var o = w.CreateObject("o");
+        o.Transform.Rotation = MathX.Euler(0, 90, 0);
+        o.Transform.Rotate(new Vector3(90, 0, 0), Space.Self);
+        // Pitching about its own X (which now points along world −Z) tips forward down.
+        Near(new Vector3(0, -1, 0), o.Transform.Forward);
+
+        var g = w.CreateObject("g");
+        g.Transform.Rotation = MathX.Euler(0, 90, 0);
+        g.Transform.Rotate(new Vector3(90, 0, 0), Space.World);
+        // About world X: forward (+X) is unchanged.
+        Near(new Vector3(1, 0, 0), g.Transform.Forward);
+    }
+
+    [Fact]
+    public void Translate_self_moves_along_own_axes()
+    {
+        var w = new World();
+        var o = w.CreateObject("o");
+        o.Transform.Rotation = MathX.Euler(0, 90, 0);
+        o.Transform.Translate(new Vector3(0, 0, 2));
+        Near(new Vector3(2, 0, 0), o.Transform.Position);
+        o.Transform.Translate(new Vector3(0, 0, 2), Space.World);
+        Near(new Vector3(2, 0, 2), o.Transform.Position);
+    }
+}
