@@ -86,3 +86,35 @@ public class TransformTests
         Near(new Vector3(2, 0, 2), o.Transform.Position);
     }
 }
+
+public class CameraTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void World_to_screen_and_back_follow_the_conventions(bool ortho)
+    {
+        var w = new World { ScreenWidth = 1280, ScreenHeight = 720 };
+        var o = w.CreateObject("cam");
+        o.Tag = "MainCamera";
+        var cam = o.AddComponent<Camera>();
+        cam.Orthographic = ortho;
+        o.Transform.Position = new Vector3(0, 1, -10);
+        Assert.Same(cam, Camera.Main(w));
+
+        // Straight ahead lands in the middle; +X to the right, +Y up (origin bottom-left).
+        var centre = cam.WorldToScreenPoint(new Vector3(0, 1, 0));
+        Assert.Equal(640f, centre.X, 2);
+        Assert.Equal(360f, centre.Y, 2);
+        Assert.Equal(10f, centre.Z, 3);
+        var right = cam.WorldToScreenPoint(new Vector3(1, 1, 0));
+        var up = cam.WorldToScreenPoint(new Vector3(0, 2, 0));
+        Assert.True(right.X > 640f);
+        Assert.True(up.Y > 360f);
+
+        var ray = cam.ScreenPointToRay(new Vector2(right.X, right.Y));
+        var p = ray.GetPoint((0 - ray.Origin.Z) / ray.Direction.Z);
+        Assert.True(Vector3.Distance(new Vector3(1, 1, 0), p) < 1e-3f, p.ToString());
+        Assert.True(Vector3.Distance(new Vector3(0, 2, 0), cam.ScreenToWorldPoint(up)) < 1e-3f);
+    }
+}
