@@ -1,0 +1,13 @@
+using PuzzleBoxes.Engine;
+
+namespace PuzzleBoxes.CameraRig;
+
+// Being written: the orbit camera of the box scenes.
+public class VantorOrbitCam : Component
+{
+    public string CurrentFocus = "";
+    public bool ItemDrag;
+    public bool gameOver;
+
+    public void unFocusCamera() { }
+}
