@@ -1,6 +1,6 @@
 using PuzzleBoxes.Engine;
 
-namespace PuzzleBoxes.CameraRig;
+namespace PuzzleBoxes.Cameras;
 
 // Being written: the orbit camera of the box scenes.
 public class VantorOrbitCam : Component
