@@ -42,7 +42,6 @@ public sealed class PhysicsWorld
     private readonly Action<Component> _triggerEnter;
     private readonly Action<Component> _triggerExit;
     private readonly Action<Component> _collisionEnter;
-    private static readonly HitComparer s_byDistance = new();
 
     internal PhysicsWorld(World world)
     {
@@ -107,7 +106,7 @@ public sealed class PhysicsWorld
             if (c == null || !Eligible(c, layerMask, hitTriggers)) continue;
             if (c.Raycast(ray, maxDistance, out var h)) results.Add(h);
         }
-        if (results.Count > 1) results.Sort(s_byDistance);
+        SortByDistance(results);
         return results.Count;
     }
 
@@ -122,6 +121,22 @@ public sealed class PhysicsWorld
             return false;
         }
         return Raycast(new Ray(from, d / len), out hit, len, layerMask);
+    }
+
+    /// <summary>Insertion sort: hit lists are short, and it keeps registry order on equal distances without garbage.</summary>
+    private static void SortByDistance(List<RayHit> hits)
+    {
+        for (int i = 1; i < hits.Count; i++)
+        {
+            var h = hits[i];
+            int j = i - 1;
+            while (j >= 0 && hits[j].Distance > h.Distance)
+            {
+                hits[j + 1] = hits[j];
+                j--;
+            }
+            hits[j + 1] = h;
+        }
     }
 
     private static bool Normalise(ref Ray ray)
@@ -451,14 +466,5 @@ public sealed class PhysicsWorld
         public bool Equals(PairKey o) => ReferenceEquals(Trigger, o.Trigger) && ReferenceEquals(Other, o.Other);
         public override bool Equals(object? obj) => obj is PairKey k && Equals(k);
         public override int GetHashCode() => HashCode.Combine(RuntimeHelpers.GetHashCode(Trigger), RuntimeHelpers.GetHashCode(Other));
-    }
-
-    private sealed class HitComparer : IComparer<RayHit>
-    {
-        public int Compare(RayHit a, RayHit b)
-        {
-            int d = a.Distance.CompareTo(b.Distance);
-            return d != 0 ? d : a.Collider.RegistryIndex.CompareTo(b.Collider.RegistryIndex);
-        }
     }
 }
