@@ -108,6 +108,26 @@ public class TriggerTests
         Assert.Equal(overlaps, f.Log.Contains("zone:enter:ball"));
     }
 
+    [Theory]
+    // Unit cubes turned 45° about Z and about Y: their nearest edges cross at x = √2, and only
+    // the axis across both edges tells them apart; every face axis overlaps. The whole pair is
+    // turned so that the world-aligned bounds overlap as well.
+    [InlineData(1.45f, false)]
+    [InlineData(1.38f, true)]
+    public void Boxes_whose_edges_nearly_cross_are_told_apart(float x, bool overlaps)
+    {
+        var f = new Fixture();
+        var turn = MathX.Euler(20, 30, 10);
+        f.Zone.Size = Vector3.One;
+        f.Zone.Transform.Rotation = turn * MathX.Euler(0, 0, 45);
+        f.Ball.Enabled = false;
+        f.Ball.SceneObject.AddComponent<BoxCollider>();
+        f.Ball.Transform.Position = Vector3.Transform(new Vector3(x, 0, 0), turn);
+        f.Ball.Transform.Rotation = turn * MathX.Euler(0, 45, 0);
+        f.Frames();
+        Assert.Equal(overlaps, f.Log.Contains("zone:enter:ball"));
+    }
+
     [Fact]
     public void Two_triggers_make_one_pair()
     {
