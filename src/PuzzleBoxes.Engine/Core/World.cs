@@ -9,7 +9,8 @@ namespace PuzzleBoxes.Engine;
 /// </summary>
 /// <remarks>
 /// Frame order: clock and input; bodies and trigger events; pointer events on colliders; start
-/// calls; frame calls; deferred calls, sequences, tweens and animation clips; late frame calls;
+/// calls; frame calls (animation clips advance in their own frame call); deferred calls,
+/// sequences and tweens; late frame calls;
 /// (the host draws); then a requested scene load. While an object is inactive its deferred
 /// calls and tweens keep running, its sequences are stopped, and it gets no other calls.
 /// </remarks>

@@ -1,10 +1,545 @@
+using System.Numerics;
+using PuzzleBoxes.Cameras;
 using PuzzleBoxes.Engine;
 
 namespace PuzzleBoxes.Flow;
 
-// Being written: the box flow controller of the box scene.
+/// <summary>
+/// The box flow controller of the box scene, on the object "GUI". Shows one box at a time,
+/// completes it, stores the next index, slides the level-complete panel in and swaps the next box
+/// in behind the overlay fade; also moves the in-box panels in answer to the HUD commands and owns
+/// the "BLOCKER" collider that keeps taps off the box while a panel is open.
+/// </summary>
 public sealed class ImageFade : Component
 {
+    public const float PanelMoveTime = 0.5f;
+
+    // Scene references.
+    public List<SceneObject> Boxes = new();
+    public List<Skybox> SkyBoxes = new();
+    public SceneObject? Inventory;
+    public SceneObject? UIHolder;
+    public SceneObject? hintPanel, pausePanel, restartPanel, exitPanel, specialPanel, completePanel, gameOver;
+    public UiImage? imgBack;
+    public SceneObject? loadText;
+    public SceneObject? TutBlock;
+    public SceneObject? sfx;
+    public UiText? stageInfo;
+    public UiImage? stageFade;
+
+    // State.
+    public int currentBox;
+    public int nextBox;
+    public bool lComplete;
     /// <summary>A completion is under way (set by CallLevelComplete, cleared when the next box has faded in).</summary>
     public bool LevelCompleted;
+    public bool Audio = true;
+    public Vector3 InventoryPostion;
+
+    /// <summary>"NEXT" has been taken and the swap to the next box is running.</summary>
+    private bool _leaving;
+
+    private float W => World.ScreenWidth;
+    private float H => World.ScreenHeight;
+    private float ShownY => World.ScreenHeight / 2;
+    private float HiddenY => 2f * World.ScreenHeight;
+
+    protected override void OnStart()
+    {
+        AudioCheck();
+        if (Inventory != null) InventoryPostion = Inventory.Transform.Position;
+
+        int box = ProgressKeys.StartBox(World.Settings);
+        if (box < 0 || box >= Boxes.Count)
+        {
+            World.Log.Warn($"Stored box index {box} is outside the box list; starting at box 0");
+            box = 0;
+        }
+        currentBox = nextBox = box;
+        if (Boxes.Count > 0) Boxes[currentBox].SetActive(true);
+        LevelCompleted = false;
+        ChangeSkyBox();
+        InventoryFlow?.CheckItems(currentBox);
+    }
+
+    // ----- completing a box -------------------------------------------------------------
+
+    public void CallLevelComplete()
+    {
+        if (LevelCompleted)
+        {
+            // A second report of the same completion would advance the index twice.
+            World.Log.Info("Level completion already under way");
+            return;
+        }
+        disableColliders();
+        LevelCompleted = true;
+        if (Inventory != null) Inventory.Transform.Position = InventoryPostion;
+        UIHolder?.SetActive(false);
+        OrbitCam?.unFocusCamera();
+        InventoryFlow?.HideInventoryPanel();
+        if (currentBox != BoxSequence.LastRegularBox) nextBox++;
+        Hints?.ResetHint();
+        World.Settings.SetInt(ProgressKeys.CurrentBox, nextBox);
+        World.Settings.Save();
+        Invoke(LevelComplete, 2f);
+    }
+
+    public void LevelComplete()
+    {
+        lComplete = true;
+        if (completePanel != null) World.Tweens.MoveX(completePanel, W, PanelMoveTime).SetEase(Ease.Linear);
+    }
+
+    public void NextLevel()
+    {
+        if (!lComplete || _leaving)
+        {
+            World.Log.Info("NEXT ignored: no completed box waiting");
+            return;
+        }
+        _leaving = true;
+        if (completePanel != null)
+            World.Tweens.MoveX(completePanel, 2f * W, PanelMoveTime).SetEase(Ease.Linear).OnComplete(NextBox);
+        else
+            NextBox();
+    }
+
+    public void CallNext()
+    {
+        UIHolder?.SetActive(false);
+        OrbitCam?.unFocusCamera();
+        InventoryFlow?.HideInventoryPanel();
+        Invoke(NextBox, 2f);
+    }
+
+    private bool _swapping;
+
+    public void NextBox()
+    {
+        if (_swapping)
+        {
+            World.Log.Info("Next box already on its way");
+            return;
+        }
+        _swapping = true;
+        imgBack?.SceneObject.SetActive(true);
+        if (imgBack != null) imgBack.Enabled = true;
+        StartSequence(NextBoxFade());
+        var loader = World.Find("Loader");
+        if (loader != null) World.Tweens.MoveY(loader, ShownY, PanelMoveTime).SetEase(Ease.Linear).SetDelay(0.2f);
+        Invoke(LoadNextBox, 2f);
+    }
+
+    private IEnumerator<Wait> NextBoxFade()
+    {
+        var loading = LoadingImage;
+        if (loading != null) loading.Enabled = true;
+        float alpha = 0f;
+        while (alpha <= 2f)
+        {
+            UIHolder?.SetActive(false);
+            if (loading != null && currentBox != 9) loading.Color = Color.White.WithAlpha(alpha);
+            yield return Wait.NextFrame;
+            alpha += World.Time.DeltaTime;
+        }
+
+        var loader = World.Find("Loader");
+        if (loader != null) World.Tweens.MoveY(loader, HiddenY, PanelMoveTime).SetEase(Ease.Linear);
+        alpha = 1f;
+        while (alpha >= 0f)
+        {
+            if (loading != null) loading.Color = Color.White.WithAlpha(alpha);
+            yield return Wait.NextFrame;
+            alpha -= World.Time.DeltaTime;
+        }
+        if (imgBack != null) imgBack.Enabled = false;
+        if (loading != null) loading.Enabled = false;
+        LevelCompleted = false;
+        UIHolder?.SetActive(true);
+        // The completion switched the blocker on; the new box must take taps again.
+        enableColliders();
+        _swapping = false;
+        _leaving = false;
+    }
+
+    public void LoadNextBox()
+    {
+        lComplete = false;
+        if (currentBox >= 0 && currentBox < Boxes.Count) Boxes[currentBox].SetActive(false);
+        currentBox = nextBox;
+        if (currentBox >= BoxSequence.Count || currentBox >= Boxes.Count)
+        {
+            World.Log.Info("End Game");
+            return;
+        }
+        OrbitCam?.unFocusCamera();
+        Boxes[currentBox].SetActive(true);
+        if (nextBox != BoxSequence.LastRegularBox) ChangeSkyBox();
+        if (BoxSequence.StartsStage(currentBox))
+        {
+            var loader = World.Find("Loader");
+            if (loader != null)
+            {
+                loader.GetComponent<ILoader>()?.changeStageInfo();
+                loader.GetComponent<IMusicFader>()?.MusicFadeControl(false);
+            }
+        }
+        var left = BoxSequence.ItemLeftBehind(currentBox);
+        if (left != null) InventoryFlow?.UseItemFromInventory(left);
+    }
+
+    // ----- leaving, restarting ----------------------------------------------------------
+
+    public void ToMainMenu() => Invoke(LoaderToMenu, 1f);
+
+    public void RestartLevel() => Invoke(LoaderRestart, 1f);
+
+    private void LoaderToMenu()
+    {
+        var loader = World.Find("Loader")?.GetComponent<ILoader>();
+        if (loader == null) World.Log.Warn("No loader: staying in the box scene");
+        loader?.ToMenu();
+    }
+
+    private void LoaderRestart()
+    {
+        var loader = World.Find("Loader")?.GetComponent<ILoader>();
+        if (loader != null) loader.ShowLoaderRestart();
+        else World.Scenes.Load(World.Scenes.ActiveScene);
+    }
+
+    // ----- HUD commands -----------------------------------------------------------------
+
+    public void OnButtonClick(string state)
+    {
+        switch (state)
+        {
+            case "HINT":
+                Block();
+                Show(hintPanel);
+                TutSwitcher();
+                break;
+            case "GET_HINT":
+                Hints?.GetHint(currentBox);
+                break;
+            case "CLOSE_HINTS":
+                Unblock();
+                Hide(hintPanel);
+                TutSwitcher();
+                break;
+            case "PAUSE":
+                Block();
+                Show(pausePanel);
+                TutSwitcher();
+                break;
+            case "PAUSE_MAIN":
+                Unblock();
+                Hide(pausePanel);
+                TutSwitcher();
+                break;
+            case "RELOAD":
+                Hide(restartPanel);
+                RestartLevel();
+                break;
+            case "EXIT_FINAL":
+                Hide(exitPanel);
+                ToMainMenu();
+                if (gameOver != null && gameOver.ActiveInHierarchy) HideGameOver();
+                break;
+            case "SPECIAL_WINDOW":
+                UIHolder?.SetActive(false);
+                disableColliders();
+                Show(specialPanel);
+                break;
+            case "EXIT_FINAL_SPECIAL":
+                Hide(specialPanel);
+                ToMainMenu();
+                break;
+            case "RELOAD_ASK":
+                Hide(pausePanel);
+                Show(restartPanel);
+                break;
+            case "EXIT":
+                Show(exitPanel);
+                if (lComplete) MoveCompletePanel(2f * W);
+                else Hide(pausePanel);
+                break;
+            case "RESUME_PAUSE":
+                Hide(exitPanel);
+                if (lComplete) MoveCompletePanel(W);
+                else Show(pausePanel);
+                break;
+            case "RESUME_RELOAD":
+                Hide(restartPanel);
+                Show(pausePanel);
+                break;
+            case "NEXT":
+                if (currentBox == 6 && Boxes.Count > 6) Boxes[6].GetComponent<ICamAnimBox>()?.callCamAnim();
+                NextLevel();
+                break;
+            case "RATE":
+                World.App.OpenUrl(GameLinks.StorePage);
+                break;
+            case "EXIT_GC":
+                World.App.Quit();
+                break;
+        }
+    }
+
+    public void FinalButton(string but)
+    {
+        switch (but)
+        {
+            case "feed":
+                World.App.OpenUrl(GameLinks.StorePage);
+                break;
+            case "exit":
+                World.App.Quit();
+                break;
+            case "reset":
+                World.Settings.DeleteAll();
+                loadText?.SetActive(true);
+                break;
+        }
+    }
+
+    public void TutSwitcher()
+    {
+        if (TutBlock != null) TutBlock.SetActive(!TutBlock.ActiveSelf);
+    }
+
+    /// <summary>Switches the blocker on: it catches every tap meant for the box.</summary>
+    public void disableColliders() => SetBlocker(true);
+
+    /// <summary>Switches the blocker off.</summary>
+    public void enableColliders() => SetBlocker(false);
+
+    private void SetBlocker(bool on)
+    {
+        var blocker = World.Find("BLOCKER")?.GetComponent<BoxCollider>();
+        if (blocker != null) blocker.Enabled = on;
+    }
+
+    public void ChangeSkyBox()
+    {
+        if (currentBox < 0 || currentBox >= Boxes.Count) return;
+        SetSky(BoxSequence.SkyboxSlot(Boxes[currentBox].Name));
+    }
+
+    private void SetSky(int slot)
+    {
+        if (slot >= 0 && slot < SkyBoxes.Count) World.Render.Skybox = SkyBoxes[slot];
+    }
+
+    public void LoadBox(SceneObject box)
+    {
+        foreach (var b in Boxes) b.SetActive(false);
+        box.SetActive(true);
+        if (imgBack != null) imgBack.Enabled = false;
+    }
+
+    public void Nextlevel(string Level)
+    {
+        TutSwitcher();
+        World.Scenes.Load(Level);
+    }
+
+    // ----- game over and the white ending -----------------------------------------------
+
+    public void GameOver()
+    {
+        var loader = World.Find("Loader")?.GetComponent<ILoader>();
+        if (loader != null) loader.gameOver = true;
+        UIHolder?.SetActive(false);
+        Invoke(GameOverScreen, 2f);
+    }
+
+    public void GameOverScreen()
+    {
+        StartSequence(WhiteIn());
+        gameOver?.SetActive(true);
+        Invoke(CallGameOver, 2f);
+    }
+
+    private IEnumerator<Wait> WhiteIn()
+    {
+        var loading = LoadingImage;
+        if (loading != null) loading.Enabled = true;
+        float alpha = 0f;
+        while (alpha <= 2f)
+        {
+            UIHolder?.SetActive(false);
+            if (loading != null) loading.Color = Color.White.WithAlpha(alpha);
+            yield return Wait.NextFrame;
+            alpha += World.Time.DeltaTime;
+        }
+    }
+
+    public void CallGameOver()
+    {
+        if (gameOver != null) World.Tweens.MoveY(gameOver, ShownY, PanelMoveTime).SetEase(Ease.Linear);
+    }
+
+    public void HideGameOver()
+    {
+        if (gameOver != null) World.Tweens.MoveY(gameOver, HiddenY, PanelMoveTime).SetEase(Ease.Linear);
+    }
+
+    public void callWhite()
+    {
+        World.Find("Loader")?.GetComponent<IMusicFader>()?.MusicFadeControl(true);
+        UIHolder?.SetActive(false);
+        var loading = LoadingImage;
+        if (loading != null)
+        {
+            loading.Enabled = true;
+            loading.Sprite = null;
+        }
+        var label = World.Find("loadText")?.GetComponent<ILabelText>();
+        if (label != null) label.labelID = 117;
+        var cam = OrbitCam;
+        if (cam != null) cam.gameOver = true;
+        StartSequence(WhiteOut());
+    }
+
+    private IEnumerator<Wait> WhiteOut()
+    {
+        var loading = LoadingImage;
+        float alpha = 0f;
+        while (alpha <= 2f)
+        {
+            if (loading != null) loading.Color = Color.White.WithAlpha(alpha);
+            yield return Wait.NextFrame;
+            alpha += World.Time.DeltaTime;
+        }
+        var finalText = World.Find("finalText")?.GetComponent<UiText>();
+        alpha = 0f;
+        while (alpha <= 2f)
+        {
+            if (finalText != null) finalText.Color = Color.Black.WithAlpha(alpha);
+            yield return Wait.NextFrame;
+            alpha += World.Time.DeltaTime;
+        }
+        if (World.Find("Loader") != null)
+        {
+            SetSky(4);
+            Invoke(LoaderToMenuNow, 5f);
+            Invoke(FadeOverText, 4f);
+        }
+    }
+
+    private void LoaderToMenuNow() => World.Find("Loader")?.GetComponent<ILoader>()?.ToMenu();
+
+    public void FadeOverText() => StartSequence(FinalTextOut());
+
+    private IEnumerator<Wait> FinalTextOut()
+    {
+        var finalText = World.Find("finalText")?.GetComponent<UiText>();
+        float alpha = 1f;
+        while (alpha >= 0f)
+        {
+            if (finalText != null) finalText.Color = Color.Black.WithAlpha(alpha);
+            yield return Wait.NextFrame;
+            alpha -= World.Time.DeltaTime;
+        }
+        World.Settings.SetInt(ProgressKeys.GameOver, 1);
+    }
+
+    // ----- stage caption ----------------------------------------------------------------
+
+    public void FadeStageInfo(bool fadeAway) => StartSequence(StageInfoFade(fadeAway));
+
+    public void HideStageInfo() => FadeStageInfo(true);
+
+    private IEnumerator<Wait> StageInfoFade(bool fadeAway)
+    {
+        if (!fadeAway)
+        {
+            if (stageFade != null) stageFade.Enabled = true;
+            if (stageInfo != null) stageInfo.Enabled = true;
+            float a = 0f;
+            while (a <= 1.5f)
+            {
+                if (stageFade != null) stageFade.Color = Color.Black.WithAlpha(a);
+                if (stageInfo != null) stageInfo.Color = Color.White.WithAlpha(a);
+                yield return Wait.NextFrame;
+                a += World.Time.DeltaTime;
+            }
+            Invoke(HideStageInfo, 5f);
+            yield break;
+        }
+        float alpha = 1f;
+        while (alpha >= 0f)
+        {
+            if (stageFade != null) stageFade.Color = Color.Black.WithAlpha(alpha);
+            if (stageInfo != null) stageInfo.Color = Color.White.WithAlpha(alpha);
+            yield return Wait.NextFrame;
+            alpha -= World.Time.DeltaTime;
+        }
+        if (stageFade != null) stageFade.Enabled = false;
+        if (stageInfo != null) stageInfo.Enabled = false;
+    }
+
+    // ----- sound switch -----------------------------------------------------------------
+
+    public void AudioCheck()
+    {
+        float value = World.Settings.GetFloat(ProgressKeys.Audio, ProgressKeys.AudioDefault);
+        World.Audio.MasterVolume = value;
+        SetSoundCaption(value == 1f ? 89 : 90);
+        Audio = value == 1f;
+    }
+
+    public void AudioToggle()
+    {
+        bool wasOn = Audio;
+        Audio = !Audio;
+        World.Audio.MasterVolume = wasOn ? 0f : 1f;
+        World.Settings.SetFloat(ProgressKeys.Audio, World.Audio.MasterVolume);
+        SetSoundCaption(World.Audio.MasterVolume == 1f ? 89 : 90);
+    }
+
+    private void SetSoundCaption(int label)
+    {
+        var text = sfx?.GetComponent<ILabelText>();
+        if (text != null) text.labelID = label;
+    }
+
+    // ----- helpers ----------------------------------------------------------------------
+
+    private void Block()
+    {
+        UIHolder?.SetActive(false);
+        disableColliders();
+    }
+
+    private void Unblock()
+    {
+        UIHolder?.SetActive(true);
+        enableColliders();
+    }
+
+    private void Show(SceneObject? panel)
+    {
+        if (panel != null) World.Tweens.MoveY(panel, ShownY, PanelMoveTime).SetEase(Ease.Linear);
+    }
+
+    private void Hide(SceneObject? panel)
+    {
+        if (panel != null) World.Tweens.MoveY(panel, HiddenY, PanelMoveTime).SetEase(Ease.Linear);
+    }
+
+    private void MoveCompletePanel(float x)
+    {
+        if (completePanel != null) World.Tweens.MoveX(completePanel, x, PanelMoveTime).SetEase(Ease.Linear);
+    }
+
+    private VantorOrbitCam? OrbitCam => Camera.Main(World)?.GetComponent<VantorOrbitCam>();
+
+    private IInventoryFlow? InventoryFlow => Inventory?.GetComponent<IInventoryFlow>();
+
+    private IHintGiver? Hints => World.Find("HINTS")?.GetComponent<IHintGiver>();
+
+    private UiImage? LoadingImage => World.Find("Loading")?.GetComponent<UiImage>();
 }

@@ -1,0 +1,8 @@
+namespace PuzzleBoxes.Flow;
+
+/// <summary>Addresses the game opens in the player's browser.</summary>
+public static class GameLinks
+{
+    /// <summary>Where "RATE" and "feed" send the player.</summary>
+    public const string StorePage = "https://puzzleboxes.games/store";
+}

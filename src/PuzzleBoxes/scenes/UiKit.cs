@@ -1,0 +1,134 @@
+using System.Numerics;
+using PuzzleBoxes.Engine;
+
+namespace PuzzleBoxes.Scenes;
+
+/// <summary>
+/// Builds screen-space UI in the game's one panel style: rounded, semi-dark panels with a light
+/// edge, generous padding, and buttons with hover and pressed looks. Sizes are authored for a
+/// 720-pixel-high window; the canvas scales everything with the window height.
+/// </summary>
+public static class UiKit
+{
+    public const float ReferenceHeight = 720f;
+
+    public static readonly Color PanelColor = new(0.08f, 0.07f, 0.09f, 0.86f);
+    public static readonly Color PanelEdge = new(1f, 0.93f, 0.8f, 0.55f);
+    public static readonly Color ButtonColor = new(0.24f, 0.2f, 0.17f, 0.95f);
+    public static readonly Color ButtonEdge = new(1f, 0.86f, 0.62f, 0.8f);
+    public static readonly Color TextColor = new(1f, 0.97f, 0.92f);
+    public static readonly Color CaptionColor = new(1f, 0.85f, 0.55f);
+
+    /// <summary>A canvas root at the screen origin that scales with the window height.</summary>
+    public static SceneObject Canvas(World world, string name, int sortOrder)
+    {
+        var o = world.CreateObject(name);
+        o.Layer = Layers.UI;
+        o.AddComponent<UiCanvas>().SortOrder = sortOrder;
+        o.AddComponent<UiScaler>();
+        return o;
+    }
+
+    /// <summary>A rounded panel; <paramref name="local"/> is its centre relative to the parent, in reference pixels.</summary>
+    public static UiImage Panel(SceneObject parent, string name, Vector2 local, Vector2 size, Color? color = null, float radius = 18f)
+    {
+        var o = Child(parent, name, local);
+        var img = o.AddComponent<UiImage>();
+        img.Size = size;
+        img.Color = color ?? PanelColor;
+        img.CornerRadius = radius;
+        img.BorderColor = PanelEdge;
+        img.BorderWidth = 2f;
+        return img;
+    }
+
+    public static UiText Text(SceneObject parent, string name, string text, Vector2 local, Vector2 size, float fontSize = 26f,
+        TextAlign align = TextAlign.Center, Color? color = null)
+    {
+        var o = Child(parent, name, local);
+        var t = o.AddComponent<UiText>();
+        t.Text = text;
+        t.Size = size;
+        t.FontSize = fontSize;
+        t.Alignment = align;
+        t.Color = color ?? TextColor;
+        t.RaycastTarget = false;
+        return t;
+    }
+
+    /// <summary>A button with a caption; the click runs <paramref name="onClick"/>.</summary>
+    public static UiButton Button(SceneObject parent, string name, string caption, Vector2 local, Vector2 size, Action onClick,
+        float fontSize = 24f)
+    {
+        var o = Child(parent, name, local);
+        var img = o.AddComponent<UiImage>();
+        img.Size = size;
+        img.Color = ButtonColor;
+        img.CornerRadius = MathF.Min(size.Y / 2f, 14f);
+        img.BorderColor = ButtonEdge;
+        img.BorderWidth = 2f;
+        var b = o.AddComponent<UiButton>();
+        b.Clicked += onClick;
+        var label = Text(o, "Caption", caption, Vector2.Zero, size - new Vector2(16, 8), fontSize);
+        label.WordWrap = false;
+        return b;
+    }
+
+    /// <summary>A round icon button (HUD): a glyph on a disc.</summary>
+    public static UiButton IconButton(SceneObject parent, string name, string glyph, Vector2 local, float diameter, Action onClick)
+    {
+        var b = Button(parent, name, glyph, local, new Vector2(diameter, diameter), onClick, diameter * 0.5f);
+        var img = b.GetComponent<UiImage>()!;
+        img.CornerRadius = diameter / 2f;
+        return b;
+    }
+
+    public static SceneObject Child(SceneObject parent, string name, Vector2 local)
+    {
+        var o = parent.World.CreateObject(name, parent);
+        o.Layer = Layers.UI;
+        o.Transform.LocalPosition = new Vector3(local, 0f);
+        return o;
+    }
+}
+
+/// <summary>Scales a canvas with the window height so the UI keeps its proportions from 720 lines up.</summary>
+public sealed class UiScaler : Component
+{
+    public float Scale => World.ScreenHeight / UiKit.ReferenceHeight;
+
+    protected override void OnWake() => Apply();
+
+    protected override void OnLateFrame() => Apply();
+
+    private void Apply()
+    {
+        float s = Scale;
+        if (Transform.LocalScale.X != s) Transform.LocalScale = new Vector3(s, s, 1f);
+    }
+}
+
+/// <summary>
+/// Keeps an element at a point of the screen (0..1 from the bottom-left) plus an offset in
+/// reference pixels, on one or both axes. Panels that tweens slide keep only the other axis.
+/// </summary>
+public sealed class UiAnchor : Component
+{
+    public Vector2 Anchor = new(0.5f, 0.5f);
+    public Vector2 Offset;
+    public bool KeepX = true;
+    public bool KeepY = true;
+
+    protected override void OnWake() => Apply();
+
+    protected override void OnLateFrame() => Apply();
+
+    private void Apply()
+    {
+        float s = World.ScreenHeight / UiKit.ReferenceHeight;
+        Vector3 p = Transform.Position;
+        float x = KeepX ? Anchor.X * World.ScreenWidth + Offset.X * s : p.X;
+        float y = KeepY ? Anchor.Y * World.ScreenHeight + Offset.Y * s : p.Y;
+        if (x != p.X || y != p.Y) Transform.Position = new Vector3(x, y, p.Z);
+    }
+}
