@@ -60,6 +60,11 @@ public sealed class ObjectRegistry
         return null;
     }
 
+    /// <summary>Every object with the tag, active or not, in creation order (no copy; do not keep it).</summary>
+    internal List<SceneObject>? Tagged(string tag) => _byTag.TryGetValue(tag, out var list) ? list : null;
+
+    internal List<Component> ComponentList => _components;
+
     public List<SceneObject> FindAllWithTag(string tag)
     {
         var result = new List<SceneObject>();

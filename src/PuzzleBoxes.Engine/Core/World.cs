@@ -98,6 +98,7 @@ public sealed class World
         Time.Advance(dt);
         Input.Poll();
         Physics.Step(dt);
+        UI.ProcessPointer();
         Pointer.Process();
         Objects.RunStarts();
         Objects.RunFrame();
@@ -113,6 +114,7 @@ public sealed class World
     public void EndFrame()
     {
         Scenes.ProcessPendingLoad();
+        Settings.FlushIfDirty();
         Objects.Compact();
     }
 

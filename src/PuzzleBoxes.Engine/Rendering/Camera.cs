@@ -106,14 +106,20 @@ public sealed class Camera : Component
     /// <summary>The camera the pointer and the game use: tagged "MainCamera" first, else any enabled one.</summary>
     public static Camera? Main(World world)
     {
-        var tagged = world.Objects.FindAllWithTag("MainCamera");
-        foreach (var o in tagged)
+        var tagged = world.Objects.Tagged("MainCamera");
+        if (tagged != null)
         {
-            var c = o.GetComponent<Camera>();
-            if (c != null && c.Enabled) return c;
+            for (int i = 0; i < tagged.Count; i++)
+            {
+                var o = tagged[i];
+                if (!o.ActiveInHierarchy) continue;
+                var c = o.GetComponent<Camera>();
+                if (c != null && c.Enabled) return c;
+            }
         }
-        foreach (var c in world.Objects.FindComponents<Camera>())
-            if (c.Enabled) return c;
+        var all = world.Objects.ComponentList;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i] is Camera c && c.Enabled && !c.IsDestroyed && c.SceneObject.ActiveInHierarchy) return c;
         return null;
     }
 }

@@ -1,7 +1,310 @@
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
 namespace PuzzleBoxes.Engine;
 
-// PLACEHOLDER: the storage helper replaces this file.
+/// <summary>
+/// Integer, float and string values under text keys that survive restarts, kept in
+/// "settings.json" in the data folder. Each key holds one value of one type; reading it as
+/// another type gives the reader's default. Writes mark the store dirty and the world flushes it
+/// at the end of the frame; writing a value equal to the stored one changes nothing.
+/// </summary>
+/// <remarks>
+/// The file is replaced atomically: the new content goes to a temporary file in the same folder,
+/// is flushed to disk and then renamed over the old file. A file that cannot be understood
+/// (empty, cut short, not our format) is renamed to "settings.json.corrupt-N" for inspection and
+/// the game starts with no stored values. Nothing here throws on bad files or failed writes;
+/// problems go to the log. File layout: <c>{ "key": { "int": 3 }, "other": { "float": 1.0 } }</c>.
+/// </remarks>
 public sealed class SettingsStore
 {
-    public SettingsStore(string? directory, Log log) { _ = directory; _ = log; }
+    public const string FileName = "settings.json";
+
+    private const string IntTag = "int";
+    private const string FloatTag = "float";
+    private const string StringTag = "string";
+
+    private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
+    private readonly Log _log;
+    private bool _dirty;
+
+    /// <param name="directory">Folder of the settings file; null keeps values in memory only.</param>
+    public SettingsStore(string? directory, Log log)
+    {
+        _log = log;
+        if (directory != null)
+        {
+            Directory = Path.GetFullPath(directory);
+            FilePath = Path.Combine(Directory, FileName);
+            Load();
+        }
+    }
+
+    /// <summary>The data folder, or null for a store in memory only.</summary>
+    public string? Directory { get; }
+
+    /// <summary>The settings file, or null for a store in memory only.</summary>
+    public string? FilePath { get; }
+
+    /// <summary>True when there are writes the file does not have yet.</summary>
+    public bool IsDirty => _dirty;
+
+    public int Count => _values.Count;
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    public int GetInt(string key, int def = 0) =>
+        _values.TryGetValue(key, out var e) && e.Kind == Kind.Int ? e.Int : def;
+
+    public float GetFloat(string key, float def = 0) =>
+        _values.TryGetValue(key, out var e) && e.Kind == Kind.Float ? e.Float : def;
+
+    public string GetString(string key, string def = "") =>
+        _values.TryGetValue(key, out var e) && e.Kind == Kind.String ? e.String! : def;
+
+    public void SetInt(string key, int v) => Set(key, new Entry(Kind.Int, v, 0f, null));
+
+    public void SetFloat(string key, float v) => Set(key, new Entry(Kind.Float, 0, v, null));
+
+    public void SetString(string key, string v)
+    {
+        ArgumentNullException.ThrowIfNull(v);
+        Set(key, new Entry(Kind.String, 0, 0f, v));
+    }
+
+    public void DeleteKey(string key)
+    {
+        if (_values.Remove(key)) _dirty = true;
+    }
+
+    /// <summary>Erases every key and writes the empty store at once.</summary>
+    public void DeleteAll()
+    {
+        _values.Clear();
+        Save();
+    }
+
+    /// <summary>Writes the file if anything changed since the last write.</summary>
+    public void FlushIfDirty()
+    {
+        if (_dirty) Save();
+    }
+
+    /// <summary>Writes the file now. A failed write is logged; the next change tries again.</summary>
+    public void Save()
+    {
+        _dirty = false;
+        if (FilePath == null) return;
+        string temp = FilePath + ".tmp";
+        try
+        {
+            byte[] bytes = Serialize();
+            System.IO.Directory.CreateDirectory(Directory!);
+            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(bytes);
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(temp, FilePath, overwrite: true);
+        }
+        catch (Exception ex)
+        {
+            _log.Warn($"Settings: could not write {FilePath}: {ex.Message}");
+            try
+            {
+                if (File.Exists(temp)) File.Delete(temp);
+            }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    /// <summary>
+    /// The user's configuration folder for the game: $XDG_CONFIG_HOME/PuzzleBoxes when that is set
+    /// to an absolute path, else %APPDATA%\PuzzleBoxes on Windows and ~/.config/PuzzleBoxes elsewhere.
+    /// </summary>
+    public static string DefaultDataDirectory() =>
+        DefaultDataDirectory(Environment.GetEnvironmentVariable, OperatingSystem.IsWindows(),
+            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+
+    internal static string DefaultDataDirectory(Func<string, string?> env, bool windows, string home)
+    {
+        const string app = "PuzzleBoxes";
+        string? xdg = env("XDG_CONFIG_HOME");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, app);
+        if (windows)
+        {
+            string? appData = env("APPDATA");
+            if (!string.IsNullOrEmpty(appData)) return Path.Combine(appData, app);
+        }
+        if (string.IsNullOrEmpty(home)) home = env("HOME") ?? "";
+        if (string.IsNullOrEmpty(home)) return Path.Combine(AppContext.BaseDirectory, "userdata");
+        return Path.Combine(home, ".config", app);
+    }
+
+    private void Set(string key, Entry e)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_values.TryGetValue(key, out var old) && old.SameAs(e)) return;
+        _values[key] = e;
+        _dirty = true;
+    }
+
+    private void Load()
+    {
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(FilePath)) return;
+            bytes = File.ReadAllBytes(FilePath!);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _log.Warn($"Settings: could not read {FilePath}: {ex.Message}; starting with no stored values.");
+            return;
+        }
+
+        string? problem = Parse(bytes, _values);
+        if (problem == null) return;
+        _values.Clear();
+        string? aside = MoveAside();
+        _log.Warn(aside != null
+            ? $"Settings: {FilePath} is unreadable ({problem}); kept it as {aside} and started with no stored values."
+            : $"Settings: {FilePath} is unreadable ({problem}) and could not be moved aside; started with no stored values.");
+    }
+
+    /// <summary>Reads the file's content into the map; returns what is wrong with it, or null.</summary>
+    private static string? Parse(byte[] bytes, Dictionary<string, Entry> into)
+    {
+        ReadOnlyMemory<byte> data = bytes;
+        if (bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF) data = data[3..];
+        if (data.IsEmpty) return "empty file";
+        try
+        {
+            using var doc = JsonDocument.Parse(data);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) return "not a JSON object";
+            foreach (var p in root.EnumerateObject())
+            {
+                if (!TryReadEntry(p.Value, out var e)) return $"bad value under \"{p.Name}\"";
+                into[p.Name] = e;
+            }
+            return null;
+        }
+        catch (Exception ex)
+        {
+            return ex.Message;
+        }
+    }
+
+    private static bool TryReadEntry(JsonElement v, out Entry e)
+    {
+        e = default;
+        if (v.ValueKind != JsonValueKind.Object) return false;
+        int n = 0;
+        foreach (var p in v.EnumerateObject())
+        {
+            if (++n > 1) return false;
+            var x = p.Value;
+            switch (p.Name)
+            {
+                case IntTag when x.ValueKind == JsonValueKind.Number && x.TryGetInt32(out int i):
+                    e = new Entry(Kind.Int, i, 0f, null);
+                    break;
+                case FloatTag when x.ValueKind == JsonValueKind.Number && x.TryGetDouble(out double d)
+                                   && double.IsFinite(d) && Math.Abs(d) <= float.MaxValue:
+                    e = new Entry(Kind.Float, 0, (float)d, null);
+                    break;
+                case FloatTag when x.ValueKind == JsonValueKind.String && TryNamedFloat(x.GetString(), out float f):
+                    e = new Entry(Kind.Float, 0, f, null);
+                    break;
+                case StringTag when x.ValueKind == JsonValueKind.String:
+                    e = new Entry(Kind.String, 0, 0f, x.GetString()!);
+                    break;
+                default:
+                    return false;
+            }
+        }
+        return n == 1;
+    }
+
+    // JSON numbers cannot hold these, so they are written as strings.
+    private static bool TryNamedFloat(string? s, out float f)
+    {
+        f = s switch
+        {
+            "NaN" => float.NaN,
+            "Infinity" => float.PositiveInfinity,
+            "-Infinity" => float.NegativeInfinity,
+            _ => 0f,
+        };
+        return s is "NaN" or "Infinity" or "-Infinity";
+    }
+
+    private byte[] Serialize()
+    {
+        var keys = new List<string>(_values.Keys);
+        keys.Sort(StringComparer.Ordinal);
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        {
+            w.WriteStartObject();
+            foreach (var key in keys)
+            {
+                var e = _values[key];
+                w.WriteStartObject(key);
+                switch (e.Kind)
+                {
+                    case Kind.Int:
+                        w.WriteNumber(IntTag, e.Int);
+                        break;
+                    case Kind.Float when float.IsFinite(e.Float):
+                        w.WriteNumber(FloatTag, e.Float);
+                        break;
+                    case Kind.Float:
+                        w.WriteString(FloatTag, float.IsNaN(e.Float) ? "NaN" : e.Float > 0 ? "Infinity" : "-Infinity");
+                        break;
+                    default:
+                        w.WriteString(StringTag, e.String);
+                        break;
+                }
+                w.WriteEndObject();
+            }
+            w.WriteEndObject();
+        }
+        ms.WriteByte((byte)'\n');
+        return ms.ToArray();
+    }
+
+    /// <summary>Renames the unreadable file to the first free "settings.json.corrupt-N"; returns that name or null.</summary>
+    private string? MoveAside()
+    {
+        for (int n = 1; n <= 10000; n++)
+        {
+            string aside = $"{FilePath}.corrupt-{n}";
+            if (File.Exists(aside)) continue;
+            try
+            {
+                File.Move(FilePath!, aside, overwrite: false);
+                return aside;
+            }
+            catch (IOException) when (File.Exists(aside))
+            {
+                // Taken in the meantime; try the next number.
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                _log.Warn($"Settings: could not move {FilePath} aside: {ex.Message}");
+                return null;
+            }
+        }
+        return null;
+    }
+
+    private enum Kind : byte { Int, Float, String }
+
+    private readonly record struct Entry(Kind Kind, int Int, float Float, string? String)
+    {
+        public bool SameAs(Entry o) => Kind == o.Kind && Int == o.Int && Float.Equals(o.Float) && string.Equals(String, o.String, StringComparison.Ordinal);
+    }
 }
