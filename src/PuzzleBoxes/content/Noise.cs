@@ -54,11 +54,12 @@ public static class Noise
     private static float Fade(float t) => t * t * t * (t * (t * 6f - 15f) + 10f);
 
     /// <summary>Value noise in [−1, 1].</summary>
-    public static float Value(float x, float y, int seed, int period = 0)
+    public static float Value(float x, float y, int seed, int period = 0, int periodY = -1)
     {
+        if (periodY < 0) periodY = period;
         int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
         float fx = x - x0, fy = y - y0;
-        int xa = Wrap(x0, period), xb = Wrap(x0 + 1, period), ya = Wrap(y0, period), yb = Wrap(y0 + 1, period);
+        int xa = Wrap(x0, period), xb = Wrap(x0 + 1, period), ya = Wrap(y0, periodY), yb = Wrap(y0 + 1, periodY);
         float a = Hash01(xa, ya, seed), b = Hash01(xb, ya, seed), c = Hash01(xa, yb, seed), d = Hash01(xb, yb, seed);
         float u = Fade(fx), v = Fade(fy);
         float top = a + (b - a) * u, bottom = c + (d - c) * u;
@@ -66,11 +67,12 @@ public static class Noise
     }
 
     /// <summary>Gradient noise, roughly in [−1, 1], zero on every lattice point.</summary>
-    public static float Gradient(float x, float y, int seed, int period = 0)
+    public static float Gradient(float x, float y, int seed, int period = 0, int periodY = -1)
     {
+        if (periodY < 0) periodY = period;
         int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
         float fx = x - x0, fy = y - y0;
-        int xa = Wrap(x0, period), xb = Wrap(x0 + 1, period), ya = Wrap(y0, period), yb = Wrap(y0 + 1, period);
+        int xa = Wrap(x0, period), xb = Wrap(x0 + 1, period), ya = Wrap(y0, periodY), yb = Wrap(y0 + 1, periodY);
         var ga = Gradients[Hash(xa, ya, seed) & 15];
         var gb = Gradients[Hash(xb, ya, seed) & 15];
         var gc = Gradients[Hash(xa, yb, seed) & 15];
@@ -87,20 +89,22 @@ public static class Noise
     /// <summary>
     /// Fractal sum of gradient (or value) noise, roughly in [−1, 1]. With a period the first
     /// octave repeats every <paramref name="period"/> units and each further octave doubles it,
-    /// so a texture sampled over [0, period) tiles.
+    /// so a texture sampled over [0, period) tiles. <paramref name="periodY"/> (when not −1)
+    /// gives the vertical period separately, for stretched patterns such as grain.
     /// </summary>
-    public static float Fbm(float x, float y, int octaves, int seed, int period = 0, float gain = 0.5f, bool gradient = true)
+    public static float Fbm(float x, float y, int octaves, int seed, int period = 0, float gain = 0.5f, bool gradient = true, int periodY = -1)
     {
         float sum = 0f, amp = 1f, norm = 0f, freq = 1f;
-        int p = period;
+        int p = period, py = periodY < 0 ? period : periodY;
         for (int o = 0; o < octaves; o++)
         {
-            float n = gradient ? Gradient(x * freq, y * freq, seed + o * 131, p) : Value(x * freq, y * freq, seed + o * 131, p);
+            float n = gradient ? Gradient(x * freq, y * freq, seed + o * 131, p, py) : Value(x * freq, y * freq, seed + o * 131, p, py);
             sum += n * amp;
             norm += amp;
             amp *= gain;
             freq *= 2f;
-            if (p > 0) p *= 2;
+            p *= 2;
+            py *= 2;
         }
         return sum / norm;
     }
@@ -117,7 +121,7 @@ public static class Noise
             norm += amp;
             amp *= 0.5f;
             freq *= 2f;
-            if (p > 0) p *= 2;
+            p *= 2;
         }
         return sum / norm;
     }
