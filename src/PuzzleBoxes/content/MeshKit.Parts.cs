@@ -1,0 +1,156 @@
+using System.Numerics;
+using PuzzleBoxes.Engine;
+
+namespace PuzzleBoxes.Content;
+
+/// <summary>
+/// Small fittings. Parts that sit on a surface (screw, knob, hinge, panel, text) are made to
+/// mount on a face looking at the default camera: their back lies on z = 0 and they stand out
+/// towards −Z. Turn them with <see cref="At"/> to mount them on another face.
+/// </summary>
+public static partial class MeshKit
+{
+    /// <summary>Turns a part built upwards (+Y) so it stands out towards −Z, its base on z = 0.</summary>
+    private static readonly Matrix4x4 FaceFront = Matrix4x4.CreateFromQuaternion(MathX.Euler(-90f, 0f, 0f));
+
+    /// <summary>A round screw head, slotted unless <paramref name="slot"/> is false (then domed).</summary>
+    public static Mesh ScrewHead(float radius = 0.05f, float height = 0.025f, bool slot = true, int segments = 16)
+    {
+        var parts = new List<(Mesh, Matrix4x4)>();
+        if (slot)
+        {
+            float floor = height * 0.45f, top = height - floor;
+            parts.Add((Cylinder(radius, floor, segments), Matrix4x4.CreateTranslation(0, floor * 0.5f, 0)));
+            float half = radius * 0.13f;
+            float alpha = MathF.Acos(half / radius);
+            var d = new List<Vector2>();
+            const int arc = 9;
+            for (int i = 0; i <= arc; i++)
+            {
+                float a = -alpha + 2f * alpha * i / arc;
+                d.Add(new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius);
+            }
+            var dShape = Extrude(d, top, MathF.Min(top * 0.45f, radius * 0.18f), 40f);
+            var lift = Matrix4x4.CreateFromQuaternion(MathX.Euler(-90f, 0f, 0f)) * Matrix4x4.CreateTranslation(0, floor + top * 0.5f, 0);
+            parts.Add((dShape, lift));
+            parts.Add((dShape, Matrix4x4.CreateRotationY(MathF.PI) * lift));
+        }
+        else
+        {
+            var prof = new List<Vector2> { new(0, 0), new(radius, 0), new(radius, height * 0.35f) };
+            for (int i = 1; i <= 5; i++)
+            {
+                float a = MathF.PI / 2f * i / 5f;
+                prof.Add(new Vector2(radius * MathF.Cos(a), height * 0.35f + height * 0.65f * MathF.Sin(a)));
+            }
+            parts.Add((Lathe(prof, segments, 50f), Matrix4x4.Identity));
+        }
+        var upright = Combine("screw", parts.ToArray());
+        return Transformed(upright, FaceFront);
+    }
+
+    /// <summary>A turned knob: a narrow neck, a grip and a rounded top.</summary>
+    public static Mesh Knob(float radius = 0.12f, float height = 0.14f, int segments = 24)
+    {
+        float R = radius, H = height;
+        var prof = new Vector2[]
+        {
+            new(0, 0), new(0.55f * R, 0), new(0.55f * R, 0.16f * H), new(0.9f * R, 0.26f * H), new(R, 0.38f * H),
+            new(R, 0.72f * H), new(0.94f * R, 0.86f * H), new(0.78f * R, 0.95f * H), new(0.45f * R, 0.995f * H), new(0, H),
+        };
+        var m = Lathe(prof, segments, 50f);
+        return Combine("knob", (m, FaceFront));
+    }
+
+    /// <summary>
+    /// A hinge along Y: a barrel of three knuckles (centre at z = −radius) and two leaves lying on
+    /// the surface, each with two screw heads.
+    /// </summary>
+    public static Mesh Hinge(float length = 0.5f, float radius = 0.04f, int segments = 14)
+    {
+        var parts = new List<(Mesh, Matrix4x4)>();
+        float gap = length * 0.02f, k = (length - 2f * gap) / 3f;
+        for (int i = 0; i < 3; i++)
+        {
+            float y = -length * 0.5f + k * 0.5f + i * (k + gap);
+            parts.Add((RoundedCylinder(radius, k, radius * 0.25f, segments, 2), Matrix4x4.CreateTranslation(0, y, -radius)));
+        }
+        float leafT = radius * 0.35f, leafW = radius * 3.2f;
+        var leaf = BevelBox(new Vector3(leafW, length * 0.96f, leafT), leafT * 0.4f, 1);
+        parts.Add((leaf, Matrix4x4.CreateTranslation(-leafW * 0.5f - radius * 0.3f, 0, -leafT * 0.5f)));
+        parts.Add((leaf, Matrix4x4.CreateTranslation(leafW * 0.5f + radius * 0.3f, 0, -leafT * 0.5f)));
+        var screw = ScrewHead(radius * 0.45f, radius * 0.3f, false, 10);
+        foreach (float sx in new[] { -1f, 1f })
+        foreach (float sy in new[] { -0.3f, 0.3f })
+            parts.Add((screw, Matrix4x4.CreateTranslation(sx * (leafW * 0.55f + radius * 0.3f), sy * length, -leafT)));
+        return Combine("hinge", parts.ToArray());
+    }
+
+    /// <summary>A plate with a raised border: a base of the given size and thickness, and a frame on its front.</summary>
+    public static Mesh Panel(float width, float height, float thickness = 0.04f, float border = 0.06f, float borderHeight = 0.02f)
+    {
+        border = Math.Clamp(border, 0.001f, MathF.Min(width, height) * 0.45f);
+        float bevel = MathF.Min(thickness, MathF.Min(width, height)) * 0.25f;
+        float fb = MathF.Min(borderHeight, border) * 0.35f;
+        float zb = -thickness - borderHeight * 0.5f;
+        return Combine("panel",
+            (BevelBox(new Vector3(width, height, thickness), bevel, 2), Matrix4x4.CreateTranslation(0, 0, -thickness * 0.5f)),
+            (BevelBox(new Vector3(width, border, borderHeight), fb, 1), Matrix4x4.CreateTranslation(0, (height - border) * 0.5f, zb)),
+            (BevelBox(new Vector3(width, border, borderHeight), fb, 1), Matrix4x4.CreateTranslation(0, -(height - border) * 0.5f, zb)),
+            (BevelBox(new Vector3(border, height - 2f * border, borderHeight), fb, 1), Matrix4x4.CreateTranslation((width - border) * 0.5f, 0, zb)),
+            (BevelBox(new Vector3(border, height - 2f * border, borderHeight), fb, 1), Matrix4x4.CreateTranslation(-(width - border) * 0.5f, 0, zb)));
+    }
+
+    /// <summary>
+    /// An old-fashioned key lying in the XY plane, pointing along +X, centred: a ring bow, a collar,
+    /// a round shaft and a toothed bit below its tip.
+    /// </summary>
+    public static Mesh Key(float length = 0.6f)
+    {
+        float L = length;
+        float bowR = 0.15f * L, bowT = 0.035f * L, shaftR = 0.028f * L;
+        float bowX = -0.5f * L + bowR + bowT;
+        float shaftStart = bowX + bowR, shaftEnd = 0.5f * L;
+        float bitT = 0.05f * L;
+        var toZ = Matrix4x4.CreateFromQuaternion(MathX.Euler(90f, 0f, 0f)); // torus axis Y → Z
+        var toX = Matrix4x4.CreateFromQuaternion(MathX.Euler(0f, 0f, -90f)); // cylinder axis Y → X
+        float bitX0 = shaftEnd - 0.24f * L, bitX1 = shaftEnd - 0.02f * L, bitDrop = 0.17f * L;
+        var bit = new Vector2[]
+        {
+            new(bitX0, 0), new(bitX0, -bitDrop), new(bitX0 + 0.06f * L, -bitDrop), new(bitX0 + 0.06f * L, -bitDrop * 0.7f),
+            new(bitX0 + 0.11f * L, -bitDrop * 0.7f), new(bitX0 + 0.11f * L, -bitDrop), new(bitX1, -bitDrop), new(bitX1, 0),
+        };
+        return Combine("key",
+            (Torus(bowR, bowT, 28, 10), toZ * Matrix4x4.CreateTranslation(bowX, 0, 0)),
+            (Cylinder(shaftR, shaftEnd - shaftStart, 12), toX * Matrix4x4.CreateTranslation((shaftStart + shaftEnd) * 0.5f, 0, 0)),
+            (RoundedCylinder(shaftR * 1.7f, 0.05f * L, shaftR * 0.5f, 14, 2), toX * Matrix4x4.CreateTranslation(shaftStart + 0.04f * L, 0, 0)),
+            (Extrude(bit, bitT, bitT * 0.2f), Matrix4x4.CreateTranslation(0, -shaftR * 0.3f, 0)));
+    }
+
+    /// <summary>
+    /// Raised lettering from the built-in line font: capitals <paramref name="height"/> tall,
+    /// centred in XY, the back on z = 0 and the face at z = −<paramref name="depth"/>, readable from
+    /// the default camera. <paramref name="stroke"/> is the line width (default a seventh of the height).
+    /// </summary>
+    public static Mesh Text(string text, float height = 0.2f, float depth = 0.01f, float stroke = 0f)
+    {
+        if (stroke <= 0f) stroke = height / 7f;
+        var unit = Box(Vector3.One);
+        var b = new MeshBuilder();
+        foreach (var (a, c) in StrokeFont.Layout(text, height))
+        {
+            var d = c - a;
+            float len = d.Length();
+            float angle = len > 1e-6f ? MathF.Atan2(d.Y, d.X) : 0f;
+            var mid = (a + c) * 0.5f;
+            var m = Matrix4x4.CreateScale(len + stroke, stroke, depth) * Matrix4x4.CreateRotationZ(angle)
+                    * Matrix4x4.CreateTranslation(mid.X, mid.Y, -depth * 0.5f);
+            b.Append(unit, m);
+        }
+        return b.ToMesh("text:" + text);
+    }
+
+    /// <summary>One character of <see cref="Text"/>.</summary>
+    public static Mesh Glyph(char c, float height = 0.2f, float depth = 0.01f, float stroke = 0f) =>
+        Text(c.ToString(), height, depth, stroke);
+}
