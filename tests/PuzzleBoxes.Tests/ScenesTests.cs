@@ -5,7 +5,7 @@ namespace PuzzleBoxes.Tests;
 public class ScenesTests
 {
     [Fact]
-    public void Registering_scenes_does_not_build_them()
+    public void Registering_scenes_builds_nothing_until_a_load()
     {
         var w = new World();
         GameScenes.RegisterAll(w);

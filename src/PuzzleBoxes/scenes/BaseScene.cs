@@ -1,0 +1,311 @@
+using System.Numerics;
+using PuzzleBoxes.Cameras;
+using PuzzleBoxes.Content;
+using PuzzleBoxes.Engine;
+using PuzzleBoxes.Flow;
+
+namespace PuzzleBoxes.Scenes;
+
+/// <summary>
+/// The box scene: the fifteen boxes (one active at a time), the orbit camera around "center",
+/// the box flow controller on "GUI" with its HUD and panels, the blocker, the letterbox bars and
+/// the five skies.
+/// </summary>
+public static class BaseScene
+{
+    public const string Name = "baseScene";
+
+    /// <summary>Where the box cases of boxes that have no model of their own come from.</summary>
+    public static Func<World, int, SceneObject, bool>? BoxBuilder { get; set; }
+
+    public static void Build(World world)
+    {
+        Palette.Stage(1).Apply(world);
+
+        var center = world.CreateObject("center");
+        center.Transform.Position = new Vector3(0, 1, 0);
+
+        var boxes = BuildBoxes(world);
+        var gui = BuildGui(world, out var ui);
+        var cam = BuildCamera(world, center, ui);
+
+        var flow = gui.AddComponent<ImageFade>();
+        flow.Boxes = boxes;
+        for (int stage = 1; stage <= 5; stage++) flow.SkyBoxes.Add(Palette.Stage(stage).Sky);
+        flow.Inventory = ui.Inventory;
+        flow.UIHolder = ui.Hud;
+        flow.hintPanel = ui.HintPanel;
+        flow.pausePanel = ui.PausePanel;
+        flow.restartPanel = ui.RestartPanel;
+        flow.exitPanel = ui.ExitPanel;
+        flow.specialPanel = ui.SpecialPanel;
+        flow.completePanel = ui.CompletePanel;
+        flow.gameOver = ui.GameOverPanel;
+        flow.imgBack = ui.Backdrop;
+        flow.loadText = ui.ResetText;
+        flow.TutBlock = ui.TutBlock;
+        flow.sfx = ui.SoundCaption;
+        flow.stageInfo = ui.StageInfo;
+        flow.stageFade = ui.StageFade;
+        WireButtons(ui, flow, cam);
+    }
+
+    private static List<SceneObject> BuildBoxes(World world)
+    {
+        var list = new List<SceneObject>();
+        for (int i = 0; i < BoxSequence.Count; i++)
+        {
+            var box = world.CreateObject(BoxSequence.Names[i]);
+            box.Transform.Position = Vector3.Zero;
+            bool built = BoxBuilder?.Invoke(world, i, box) ?? false;
+            if (!built) ClosedCase.Build(world, box, i);
+            box.SetActive(false);
+            list.Add(box);
+        }
+        return list;
+    }
+
+    private static VantorOrbitCam BuildCamera(World world, SceneObject center, SceneUi ui)
+    {
+        var o = world.CreateObject("Main Camera");
+        o.Tag = "MainCamera";
+        var camera = o.AddComponent<Camera>();
+        camera.FieldOfView = 40f;
+        camera.NearClip = 0.05f;
+        camera.FarClip = 200f;
+        o.Transform.Position = new Vector3(0, 3, -8);
+
+        // The blocker rides just in front of the lens, so whatever the camera does it is the first
+        // thing a tap meets while it is switched on.
+        var blocker = world.CreateObject("BLOCKER", o);
+        blocker.Transform.LocalPosition = new Vector3(0, 0, 0.2f);
+        var wall = blocker.AddComponent<BoxCollider>();
+        wall.Size = new Vector3(4f, 4f, 0.02f);
+        wall.Enabled = false;
+
+        var cam = o.AddComponent<VantorOrbitCam>();
+        cam.itsRoot.itsRoot = center;
+        cam.itsRoot.itsLinkTargetPositionSpeed = 2.5f;
+        cam.itsRoot.itsLinkTargetRotation = false;
+        cam.itsZoom.itsStartZoom = 8f;
+        cam.itsZoom.itsMinZoom = 3f;
+        cam.itsZoom.itsMaxZoom = 12f;
+        cam.itsZoom.itsZoomSpeed = 1f;
+        cam.itsRotation.itsLeftRight.itsStartValue = -30f;
+        cam.itsRotation.itsLeftRight.itsUseLimits = false;
+        cam.itsRotation.itsUpDown.itsStartValue = 25f;
+        cam.itsRotation.itsUpDown.itsUpLimit = 55f;
+        cam.itsRotation.itsUpDown.itsDownLimit = 50f;
+        cam.itsInput.itsEnable = true;
+        cam.itsInput.itsXAxisSensitivity = 2f;
+        cam.itsInput.itsYAxisSensitivity = 2f;
+        cam.itsInput.itsZoomAxisSensitivity = 8f;
+        cam.CUP = ui.Cup;
+        cam.CDN = ui.Cdn;
+        cam.unFocusBut = ui.UnfocusButton;
+        cam.UIHolder = ui.Hud;
+        cam.Inventory = ui.Inventory;
+        return cam;
+    }
+
+    /// <summary>Everything on the screen of the box scene.</summary>
+    private sealed class SceneUi
+    {
+        public SceneObject Hud = null!, UnfocusButton = null!, Inventory = null!, TutBlock = null!;
+        public SceneObject HintPanel = null!, PausePanel = null!, RestartPanel = null!, ExitPanel = null!;
+        public SceneObject SpecialPanel = null!, CompletePanel = null!, GameOverPanel = null!;
+        public SceneObject Cup = null!, Cdn = null!, SoundCaption = null!, ResetText = null!;
+        public UiImage Backdrop = null!, StageFade = null!;
+        public UiText StageInfo = null!;
+        public readonly Dictionary<string, UiButton> Buttons = new();
+    }
+
+    private static SceneObject BuildGui(World world, out SceneUi ui)
+    {
+        ui = new SceneUi();
+        var gui = UiKit.Canvas(world, "GUI", 10);
+        float w = world.ScreenWidth, h = world.ScreenHeight;
+
+        // Backdrop for the change to the next box.
+        var back = UiKit.Child(gui, "imgBack", Vector2.Zero);
+        back.AddComponent<UiAnchor>();
+        ui.Backdrop = back.AddComponent<UiImage>();
+        ui.Backdrop.Size = new Vector2(4000, 4000);
+        ui.Backdrop.Color = new Color(0.05f, 0.04f, 0.06f, 1f);
+        ui.Backdrop.RaycastTarget = false;
+        ui.Backdrop.Enabled = false;
+
+        // HUD.
+        ui.Hud = UiKit.Child(gui, "UIHolder", Vector2.Zero);
+        Corner(ui.Hud, "HintButton", new Vector2(1, 1), new Vector2(-52, -52), "?", ui, "HINT");
+        Corner(ui.Hud, "PauseButton", new Vector2(1, 1), new Vector2(-124, -52), "II", ui, "PAUSE");
+        var unfocus = Corner(ui.Hud, "unFocusBut", new Vector2(0.5f, 0), new Vector2(0, 56), "Back", ui, "UNFOCUS", 150, 56);
+        ui.UnfocusButton = unfocus.SceneObject;
+        ui.UnfocusButton.SetActive(false);
+        ui.TutBlock = UiKit.Child(gui, "TutBlock", Vector2.Zero);
+
+        // Inventory room (filled by the inventory): the panel object the flow puts back in place.
+        ui.Inventory = UiKit.Child(gui, "Inventory", Vector2.Zero);
+        var invAnchor = ui.Inventory.AddComponent<UiAnchor>();
+        invAnchor.Anchor = new Vector2(0, 0.5f);
+        invAnchor.KeepX = false;
+        invAnchor.KeepY = false;
+        ui.Inventory.Transform.Position = new Vector3(-w, h / 2, 0);
+
+        // Panels, each hidden above the screen.
+        ui.HintPanel = VerticalPanel(gui, "hintPanel", "Hint", new Vector2(620, 360), out var hint);
+        UiKit.Text(hint, "MainHint", "A hint is ready when you need one.", new Vector2(0, 20), new Vector2(540, 170), 24);
+        Row(hint, ui, -120, ("GetHintButton", "Show hint", "GET_HINT"), ("CloseHints", "Close", "CLOSE_HINTS"));
+
+        ui.PausePanel = VerticalPanel(gui, "pausePanel", "Paused", new Vector2(520, 420), out var pause);
+        Row(pause, ui, 70, ("Resume", "Resume", "PAUSE_MAIN"));
+        Row(pause, ui, 0, ("Restart", "Restart box", "RELOAD_ASK"));
+        Row(pause, ui, -70, ("ToMenu", "Main menu", "EXIT"));
+        var sound = UiKit.Button(pause, "SoundButton", "Sound: on", new Vector2(0, -140), new Vector2(260, 54), () => { });
+        ui.Buttons["SOUND"] = sound;
+        ui.SoundCaption = sound.SceneObject.Transform.Find("Caption")!.SceneObject;
+        ui.SoundCaption.AddComponent<CaptionLabel>();
+
+        ui.RestartPanel = VerticalPanel(gui, "restartPanel", "Start this box again?", new Vector2(560, 260), out var restart);
+        Row(restart, ui, -50, ("RestartYes", "Restart", "RELOAD"), ("RestartNo", "Cancel", "RESUME_RELOAD"));
+
+        ui.ExitPanel = VerticalPanel(gui, "exitPanel", "Leave for the main menu?", new Vector2(560, 260), out var exit);
+        Row(exit, ui, -50, ("ExitYes", "Leave", "EXIT_FINAL"), ("ExitNo", "Stay", "RESUME_PAUSE"));
+
+        ui.SpecialPanel = VerticalPanel(gui, "specialPanel", "Merry Christmas!", new Vector2(600, 300), out var special);
+        UiKit.Text(special, "SpecialText", "You opened the festive box.", new Vector2(0, 10), new Vector2(520, 80), 24);
+        Row(special, ui, -90, ("SpecialExit", "Main menu", "EXIT_FINAL_SPECIAL"));
+
+        ui.GameOverPanel = VerticalPanel(gui, "gameOver", "The end", new Vector2(560, 260), out var over);
+        Row(over, ui, -50, ("GameOverExit", "Main menu", "EXIT_FINAL"));
+        ui.GameOverPanel.SetActive(false);
+
+        // The level-complete panel slides in from the right: its right edge sits on the screen edge.
+        ui.CompletePanel = UiKit.Child(gui, "completePanel", Vector2.Zero);
+        var cpAnchor = ui.CompletePanel.AddComponent<UiAnchor>();
+        cpAnchor.KeepX = false;
+        ui.CompletePanel.Transform.Position = new Vector3(2 * w, h / 2, 0);
+        var cp = UiKit.Panel(ui.CompletePanel, "Body", new Vector2(-270, 0), new Vector2(460, 420));
+        UiKit.Text(cp.SceneObject, "Title", "Box opened!", new Vector2(0, 140), new Vector2(420, 60), 34, color: UiKit.CaptionColor);
+        UiKit.Text(cp.SceneObject, "Body", "Well done. The next box is waiting.", new Vector2(0, 70), new Vector2(400, 70), 22);
+        Row(cp.SceneObject, ui, -10, ("NextButton", "Next box", "NEXT"));
+        Row(cp.SceneObject, ui, -80, ("CompleteExit", "Main menu", "EXIT"));
+        Row(cp.SceneObject, ui, -150, ("RateButton", "Rate the game", "RATE"));
+
+        // Letterbox bars for cut scenes.
+        ui.Cup = Bar(gui, "CUP", top: true);
+        ui.Cdn = Bar(gui, "CDN", top: false);
+
+        // Stage caption.
+        var fade = UiKit.Child(gui, "stageFade", Vector2.Zero);
+        fade.AddComponent<UiAnchor>();
+        ui.StageFade = fade.AddComponent<UiImage>();
+        ui.StageFade.Size = new Vector2(4000, 4000);
+        ui.StageFade.Color = Color.Black.WithAlpha(0);
+        ui.StageFade.RaycastTarget = false;
+        ui.StageFade.Enabled = false;
+        var info = UiKit.Child(gui, "stageInfo", Vector2.Zero);
+        info.AddComponent<UiAnchor>();
+        ui.StageInfo = info.AddComponent<UiText>();
+        ui.StageInfo.Size = new Vector2(900, 120);
+        ui.StageInfo.FontSize = 44;
+        ui.StageInfo.RaycastTarget = false;
+        ui.StageInfo.Enabled = false;
+
+        // Shown by "reset".
+        ui.ResetText = UiKit.Child(gui, "loadText", Vector2.Zero);
+        ui.ResetText.AddComponent<UiAnchor>();
+        var rt = ui.ResetText.AddComponent<UiText>();
+        rt.Text = "Progress erased";
+        rt.Size = new Vector2(600, 60);
+        rt.RaycastTarget = false;
+        ui.ResetText.SetActive(false);
+        return gui;
+    }
+
+    private static void WireButtons(SceneUi ui, ImageFade flow, VantorOrbitCam cam)
+    {
+        foreach (var (command, button) in ui.Buttons)
+        {
+            switch (command)
+            {
+                case "UNFOCUS":
+                    button.Clicked += cam.unFocusCamera;
+                    break;
+                case "SOUND":
+                    button.Clicked += flow.AudioToggle;
+                    break;
+                default:
+                    string c = command;
+                    button.Clicked += () => flow.OnButtonClick(c);
+                    break;
+            }
+        }
+    }
+
+    private static UiButton Corner(SceneObject hud, string name, Vector2 anchor, Vector2 offset, string glyph, SceneUi ui, string command,
+        float width = 60, float height = 60)
+    {
+        var b = width == height
+            ? UiKit.IconButton(hud, name, glyph, Vector2.Zero, width, () => { })
+            : UiKit.Button(hud, name, glyph, Vector2.Zero, new Vector2(width, height), () => { });
+        var a = b.SceneObject.AddComponent<UiAnchor>();
+        a.Anchor = anchor;
+        a.Offset = offset;
+        ui.Buttons[command] = b;
+        return b;
+    }
+
+    private static SceneObject VerticalPanel(SceneObject gui, string name, string title, Vector2 size, out SceneObject body)
+    {
+        var root = UiKit.Child(gui, name, Vector2.Zero);
+        var anchor = root.AddComponent<UiAnchor>();
+        anchor.KeepY = false;
+        root.Transform.Position = new Vector3(gui.World.ScreenWidth / 2f, 2f * gui.World.ScreenHeight, 0);
+        var panel = UiKit.Panel(root, "Body", Vector2.Zero, size);
+        body = panel.SceneObject;
+        UiKit.Text(body, "Title", title, new Vector2(0, size.Y / 2 - 48), new Vector2(size.X - 40, 56), 32, color: UiKit.CaptionColor);
+        return root;
+    }
+
+    private static void Row(SceneObject parent, SceneUi ui, float y, params (string name, string caption, string command)[] buttons)
+    {
+        float bw = buttons.Length == 1 ? 280 : 220;
+        float gap = 24;
+        float total = buttons.Length * bw + (buttons.Length - 1) * gap;
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            float x = -total / 2 + bw / 2 + i * (bw + gap);
+            var (name, caption, command) = buttons[i];
+            var b = UiKit.Button(parent, name, caption, new Vector2(x, y), new Vector2(bw, 54), () => { });
+            ui.Buttons[command + (ui.Buttons.ContainsKey(command) ? "#" + name : "")] = b;
+        }
+    }
+
+    private static SceneObject Bar(SceneObject gui, string name, bool top)
+    {
+        // The anchor holds the bar's holder on the screen edge; the clips slide the bar itself,
+        // from just off screen (local y 0) to fully in (its height inwards).
+        var holder = UiKit.Child(gui, name + "_edge", Vector2.Zero);
+        var a = holder.AddComponent<UiAnchor>();
+        a.Anchor = new Vector2(0.5f, top ? 1f : 0f);
+        var bar = UiKit.Child(holder, name, Vector2.Zero);
+        var img = bar.AddComponent<UiImage>();
+        img.Size = new Vector2(4000, 90);
+        img.Pivot = new Vector2(0.5f, top ? 0f : 1f);
+        img.Color = Color.Black;
+        img.RaycastTarget = false;
+        var anim = bar.AddComponent<Animator>();
+        anim.AddClip(BarClip(name.ToLowerInvariant() + "_show", top, 0f, 1f));
+        anim.AddClip(BarClip(name.ToLowerInvariant() + "_hide", top, 1f, 0f));
+        return bar;
+    }
+
+    private static AnimationClip BarClip(string clipName, bool top, float from, float to)
+    {
+        // The clip drives the bar's local y: 0 keeps it just off screen, ±90 brings it in.
+        float dir = top ? -90f : 90f;
+        return AnimationClip.Build(clipName, 0.4f)
+            .Position("", 0f, new Vector3(0, dir * from, 0), 0.4f, new Vector3(0, dir * to, 0));
+    }
+}
