@@ -3,6 +3,7 @@ using PuzzleBoxes.Cameras;
 using PuzzleBoxes.Content;
 using PuzzleBoxes.Engine;
 using PuzzleBoxes.Flow;
+using PuzzleBoxes.Localisation;
 
 namespace PuzzleBoxes.Scenes;
 
@@ -20,6 +21,7 @@ public static class BaseScene
 
     public static void Build(World world)
     {
+        LanguageManager.FindOrCreate(world);
         Palette.Stage(1).Apply(world);
 
         var center = world.CreateObject("center");
@@ -139,7 +141,8 @@ public static class BaseScene
         ui.Hud = UiKit.Child(gui, "UIHolder", Vector2.Zero);
         Corner(ui.Hud, "HintButton", new Vector2(1, 1), new Vector2(-52, -52), "?", ui, "HINT");
         Corner(ui.Hud, "PauseButton", new Vector2(1, 1), new Vector2(-124, -52), "II", ui, "PAUSE");
-        var unfocus = Corner(ui.Hud, "unFocusBut", new Vector2(0.5f, 0), new Vector2(0, 56), "Back", ui, "UNFOCUS", 150, 56);
+        var unfocus = Corner(ui.Hud, "unFocusBut", new Vector2(0.5f, 0), new Vector2(0, 56), "", ui, "UNFOCUS", 150, 56);
+        unfocus.SceneObject.Transform.Find("Caption")!.SceneObject.AddComponent<MultiLangTextUI>().labelID = UiLabels.UnfocusBack;
         ui.UnfocusButton = unfocus.SceneObject;
         ui.UnfocusButton.SetActive(false);
         ui.TutBlock = UiKit.Child(gui, "TutBlock", Vector2.Zero);
@@ -153,31 +156,32 @@ public static class BaseScene
         ui.Inventory.Transform.Position = new Vector3(-w, h / 2, 0);
 
         // Panels, each hidden above the screen.
-        ui.HintPanel = VerticalPanel(gui, "hintPanel", "Hint", new Vector2(620, 360), out var hint);
-        UiKit.Text(hint, "MainHint", "A hint is ready when you need one.", new Vector2(0, 20), new Vector2(540, 170), 24);
-        Row(hint, ui, -120, ("GetHintButton", "Show hint", "GET_HINT"), ("CloseHints", "Close", "CLOSE_HINTS"));
+        ui.HintPanel = VerticalPanel(gui, "hintPanel", UiLabels.HintTitle, new Vector2(620, 380), out var hint);
+        UiKit.Label(hint, "MainHint", UiLabels.HintPlaceholder, new Vector2(0, 20), new Vector2(560, 190), 23);
+        Row(hint, ui, -135, ("GetHintButton", UiLabels.HintAvailable, "GET_HINT"), ("CloseHints", UiLabels.HintClose, "CLOSE_HINTS"));
 
-        ui.PausePanel = VerticalPanel(gui, "pausePanel", "Paused", new Vector2(520, 420), out var pause);
-        Row(pause, ui, 70, ("Resume", "Resume", "PAUSE_MAIN"));
-        Row(pause, ui, 0, ("Restart", "Restart box", "RELOAD_ASK"));
-        Row(pause, ui, -70, ("ToMenu", "Main menu", "EXIT"));
-        var sound = UiKit.Button(pause, "SoundButton", "Sound: on", new Vector2(0, -140), new Vector2(260, 54), () => { });
+        ui.PausePanel = VerticalPanel(gui, "pausePanel", UiLabels.PauseTitle, new Vector2(520, 420), out var pause);
+        Row(pause, ui, 70, ("Resume", UiLabels.PauseResume, "PAUSE_MAIN"));
+        Row(pause, ui, 0, ("Restart", UiLabels.PauseRestart, "RELOAD_ASK"));
+        Row(pause, ui, -70, ("ToMenu", UiLabels.PauseMainMenu, "EXIT"));
+        UiKit.Label(pause, "SoundLabel", UiLabels.PauseSound, new Vector2(-80, -140), new Vector2(160, 54), 24, TextAlign.Right);
+        var sound = UiKit.Button(pause, "SoundButton", UiLabels.SoundOn, new Vector2(60, -140), new Vector2(110, 54), () => { });
         ui.Buttons["SOUND"] = sound;
         ui.SoundCaption = sound.SceneObject.Transform.Find("Caption")!.SceneObject;
-        ui.SoundCaption.AddComponent<CaptionLabel>();
 
-        ui.RestartPanel = VerticalPanel(gui, "restartPanel", "Start this box again?", new Vector2(560, 260), out var restart);
-        Row(restart, ui, -50, ("RestartYes", "Restart", "RELOAD"), ("RestartNo", "Cancel", "RESUME_RELOAD"));
+        ui.RestartPanel = VerticalPanel(gui, "restartPanel", UiLabels.RestartQuestion, new Vector2(560, 260), out var restart);
+        Row(restart, ui, -50, ("RestartYes", UiLabels.RestartConfirm, "RELOAD"), ("RestartNo", UiLabels.RestartCancel, "RESUME_RELOAD"));
 
-        ui.ExitPanel = VerticalPanel(gui, "exitPanel", "Leave for the main menu?", new Vector2(560, 260), out var exit);
-        Row(exit, ui, -50, ("ExitYes", "Leave", "EXIT_FINAL"), ("ExitNo", "Stay", "RESUME_PAUSE"));
+        ui.ExitPanel = VerticalPanel(gui, "exitPanel", UiLabels.ExitQuestion, new Vector2(560, 260), out var exit);
+        Row(exit, ui, -50, ("ExitYes", UiLabels.ExitLeave, "EXIT_FINAL"), ("ExitNo", UiLabels.ExitStay, "RESUME_PAUSE"));
 
-        ui.SpecialPanel = VerticalPanel(gui, "specialPanel", "Merry Christmas!", new Vector2(600, 300), out var special);
-        UiKit.Text(special, "SpecialText", "You opened the festive box.", new Vector2(0, 10), new Vector2(520, 80), 24);
-        Row(special, ui, -90, ("SpecialExit", "Main menu", "EXIT_FINAL_SPECIAL"));
+        ui.SpecialPanel = VerticalPanel(gui, "specialPanel", UiLabels.FestiveTitle, new Vector2(600, 300), out var special);
+        UiKit.Label(special, "SpecialText", UiLabels.FestiveBody, new Vector2(0, 10), new Vector2(540, 90), 23);
+        Row(special, ui, -90, ("SpecialExit", UiLabels.FestiveMainMenu, "EXIT_FINAL_SPECIAL"));
 
-        ui.GameOverPanel = VerticalPanel(gui, "gameOver", "The end", new Vector2(560, 260), out var over);
-        Row(over, ui, -50, ("GameOverExit", "Main menu", "EXIT_FINAL"));
+        ui.GameOverPanel = VerticalPanel(gui, "gameOver", UiLabels.GameOverTitle, new Vector2(560, 300), out var over);
+        UiKit.Label(over, "GameOverText", UiLabels.GameOverBody, new Vector2(0, 20), new Vector2(500, 80), 23);
+        Row(over, ui, -80, ("GameOverExit", UiLabels.GameOverMainMenu, "EXIT_FINAL"));
         ui.GameOverPanel.SetActive(false);
 
         // The level-complete panel slides in from the right: its right edge sits on the screen edge.
@@ -186,11 +190,11 @@ public static class BaseScene
         cpAnchor.KeepX = false;
         ui.CompletePanel.Transform.Position = new Vector3(2 * w, h / 2, 0);
         var cp = UiKit.Panel(ui.CompletePanel, "Body", new Vector2(-270, 0), new Vector2(460, 420));
-        UiKit.Text(cp.SceneObject, "Title", "Box opened!", new Vector2(0, 140), new Vector2(420, 60), 34, color: UiKit.CaptionColor);
-        UiKit.Text(cp.SceneObject, "Body", "Well done. The next box is waiting.", new Vector2(0, 70), new Vector2(400, 70), 22);
-        Row(cp.SceneObject, ui, -10, ("NextButton", "Next box", "NEXT"));
-        Row(cp.SceneObject, ui, -80, ("CompleteExit", "Main menu", "EXIT"));
-        Row(cp.SceneObject, ui, -150, ("RateButton", "Rate the game", "RATE"));
+        UiKit.Label(cp.SceneObject, "Title", UiLabels.CompleteTitle, new Vector2(0, 140), new Vector2(420, 60), 34, color: UiKit.CaptionColor);
+        UiKit.Label(cp.SceneObject, "Body", UiLabels.CompleteBody, new Vector2(0, 70), new Vector2(400, 70), 22);
+        Row(cp.SceneObject, ui, -10, ("NextButton", UiLabels.CompleteNext, "NEXT"));
+        Row(cp.SceneObject, ui, -80, ("CompleteExit", UiLabels.CompleteMainMenu, "EXIT"));
+        Row(cp.SceneObject, ui, -150, ("RateButton", UiLabels.CompleteRate, "RATE"));
 
         // Letterbox bars for cut scenes.
         ui.Cup = Bar(gui, "CUP", top: true);
@@ -216,7 +220,7 @@ public static class BaseScene
         ui.ResetText = UiKit.Child(gui, "loadText", Vector2.Zero);
         ui.ResetText.AddComponent<UiAnchor>();
         var rt = ui.ResetText.AddComponent<UiText>();
-        rt.Text = "Progress erased";
+        ui.ResetText.AddComponent<MultiLangTextUI>().labelID = UiLabels.ProgressErased;
         rt.Size = new Vector2(600, 60);
         rt.RaycastTarget = false;
         ui.ResetText.SetActive(false);
@@ -256,7 +260,7 @@ public static class BaseScene
         return b;
     }
 
-    private static SceneObject VerticalPanel(SceneObject gui, string name, string title, Vector2 size, out SceneObject body)
+    private static SceneObject VerticalPanel(SceneObject gui, string name, int title, Vector2 size, out SceneObject body)
     {
         var root = UiKit.Child(gui, name, Vector2.Zero);
         var anchor = root.AddComponent<UiAnchor>();
@@ -264,11 +268,11 @@ public static class BaseScene
         root.Transform.Position = new Vector3(gui.World.ScreenWidth / 2f, 2f * gui.World.ScreenHeight, 0);
         var panel = UiKit.Panel(root, "Body", Vector2.Zero, size);
         body = panel.SceneObject;
-        UiKit.Text(body, "Title", title, new Vector2(0, size.Y / 2 - 48), new Vector2(size.X - 40, 56), 32, color: UiKit.CaptionColor);
+        UiKit.Label(body, "Title", title, new Vector2(0, size.Y / 2 - 48), new Vector2(size.X - 40, 56), 30, color: UiKit.CaptionColor);
         return root;
     }
 
-    private static void Row(SceneObject parent, SceneUi ui, float y, params (string name, string caption, string command)[] buttons)
+    private static void Row(SceneObject parent, SceneUi ui, float y, params (string name, int caption, string command)[] buttons)
     {
         float bw = buttons.Length == 1 ? 280 : 220;
         float gap = 24;

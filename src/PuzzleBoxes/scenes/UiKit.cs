@@ -1,5 +1,6 @@
 using System.Numerics;
 using PuzzleBoxes.Engine;
+using PuzzleBoxes.Localisation;
 
 namespace PuzzleBoxes.Scenes;
 
@@ -54,6 +55,24 @@ public static class UiKit
         t.Color = color ?? TextColor;
         t.RaycastTarget = false;
         return t;
+    }
+
+    /// <summary>A text that shows a label of the label table in the current language.</summary>
+    public static UiText Label(SceneObject parent, string name, int label, Vector2 local, Vector2 size, float fontSize = 26f,
+        TextAlign align = TextAlign.Center, Color? color = null)
+    {
+        var t = Text(parent, name, "", local, size, fontSize, align, color);
+        t.SceneObject.AddComponent<MultiLangTextUI>().labelID = label;
+        return t;
+    }
+
+    /// <summary>A button whose caption is a label of the label table.</summary>
+    public static UiButton Button(SceneObject parent, string name, int label, Vector2 local, Vector2 size, Action onClick,
+        float fontSize = 24f)
+    {
+        var b = Button(parent, name, "", local, size, onClick, fontSize);
+        b.SceneObject.Transform.Find("Caption")!.SceneObject.AddComponent<MultiLangTextUI>().labelID = label;
+        return b;
     }
 
     /// <summary>A button with a caption; the click runs <paramref name="onClick"/>.</summary>

@@ -228,4 +228,26 @@ public class FlowTests
         flow.OnButtonClick("EXIT_GC");
         Assert.True(host.World.App.QuitRequested);
     }
+
+    [Fact]
+    public void Panel_captions_come_from_the_label_table_in_the_current_language()
+    {
+        var host = Start();
+        var title = host.World.Find("hintPanel")!.Transform.FindDeep("Title")!.SceneObject.GetComponent<UiText>()!;
+        var sound = host.World.Find("pausePanel")!.Transform.FindDeep("SoundButton")!.FindDeep("Caption")!.SceneObject.GetComponent<UiText>()!;
+        try
+        {
+            PuzzleBoxes.Localisation.LanguageManager.currentLang = PuzzleBoxes.Localisation.Language.Japanese;
+            Assert.Equal("ヒント", title.Text);
+            PuzzleBoxes.Localisation.LanguageManager.currentLang = PuzzleBoxes.Localisation.Language.English;
+            Assert.Equal("Hint", title.Text);
+            Assert.Equal("On", sound.Text);
+            Flow(host).AudioToggle();
+            Assert.Equal("Off", sound.Text);
+        }
+        finally
+        {
+            PuzzleBoxes.Localisation.LanguageManager.currentLang = PuzzleBoxes.Localisation.Language.English;
+        }
+    }
 }
