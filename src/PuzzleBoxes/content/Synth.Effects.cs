@@ -221,7 +221,8 @@ public static partial class Synth
         var noise = new NoiseSource(21);
         var buzz = new Oscillator(Wave.Saw);
         var buzzBp = Biquad.BandPass(1400f, 1.6f);
-        var crackleHp = Biquad.HighPass(3000f, 0.7f);
+        var crackleBp = Biquad.BandPass(3200f, 0.8f);
+        var air = OnePole.LowPass(7000f);
         float crackle = 0f;
         var flick = OnePole.LowPass(25f);
         for (int i = 0; i < y.Length; i++)
@@ -232,7 +233,7 @@ public static partial class Synth
             crackle *= 0.993f;
             float flutter = 0.6f + 0.8f * MathF.Abs(flick.Process(noise.Next()) * 8f);
             float hum = buzzBp.Process(buzz.Next(100f) + 0.5f * MathF.Sin(MathF.Tau * 200f * t));
-            y[i] = (hum * 0.6f * flutter + crackleHp.Process(noise.Next() * crackle) * 1.2f) * env;
+            y[i] = air.Process(hum * 0.9f * flutter + crackleBp.Process(noise.Next() * crackle) * 1.4f) * env;
         }
         return FinishEffect(y);
     }

@@ -30,6 +30,25 @@ public static partial class Synth
         };
     }
 
+    /// <summary>
+    /// A tone whose pitch glides exponentially from <paramref name="startHz"/> to
+    /// <paramref name="endHz"/> over the held time, shaped by the envelope (held for
+    /// <paramref name="gate"/> seconds, then released).
+    /// </summary>
+    public static float[] Tone(Wave wave, float startHz, float endHz, float gate, Envelope envelope, float volume = 0.5f, int seed = 1)
+    {
+        var y = new float[Samples(envelope.Length(gate))];
+        var osc = new Oscillator(wave, 0f, seed);
+        float ratio = MathF.Max(endHz, 1f) / MathF.Max(startHz, 1f);
+        for (int i = 0; i < y.Length; i++)
+        {
+            float t = i * Dt;
+            float f = startHz * MathF.Pow(ratio, MathF.Min(t / MathF.Max(gate, 1e-4f), 1f));
+            y[i] = osc.Next(f) * envelope.Level(t, gate) * volume;
+        }
+        return y;
+    }
+
     /// <summary>Adds <paramref name="src"/> × gain into <paramref name="dest"/> from <paramref name="offset"/>, wrapping round the end if asked.</summary>
     public static void MixInto(float[] dest, float[] src, int offset, float gain = 1f, bool wrap = false)
     {

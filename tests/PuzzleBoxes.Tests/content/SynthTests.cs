@@ -141,6 +141,22 @@ public class SynthTests
     }
 
     [Fact]
+    public void Tone_glides_from_its_start_to_its_end_pitch()
+    {
+        var x = Synth.Tone(Wave.Sine, 200f, 800f, 1f, new Envelope(0.01f, 0f, 1f, 0.05f));
+        int Crossings(int from, int count)
+        {
+            int c = 0;
+            for (int i = from + 1; i < from + count; i++) if (x[i - 1] < 0f && x[i] >= 0f) c++;
+            return c;
+        }
+        int tenth = Synth.SampleRate / 10;
+        Assert.InRange(Crossings(0, tenth), 19, 24);              // about 200-230 Hz
+        Assert.InRange(Crossings(Synth.SampleRate - tenth, tenth), 70, 81); // about 700-800 Hz
+        Assert.Equal(Synth.Samples(1.05f), x.Length);
+    }
+
+    [Fact]
     public void White_noise_is_centred_and_fills_its_range()
     {
         var osc = new Oscillator(Wave.Noise, 0f, 3);
