@@ -156,10 +156,19 @@ public sealed class StagePalette
         _ => Winter(),
     };
 
-    private static Texture Wood(string light, string dark, int seed, float rings = 7f) =>
-        TextureKit.WoodGrain(256, Color.Hex(light), Color.Hex(dark), rings, seed);
+    private static readonly ConcurrentDictionary<string, Lazy<Texture>> Textures = new();
 
-    private static Texture Metal(string tint, int seed) => TextureKit.BrushedMetal(256, Color.Hex(tint), seed);
+    /// <summary>Textures shared between stages (the menu and the workshop use the same wood).</summary>
+    private static Texture Cached(string key, Func<Texture> make) => Textures.GetOrAdd(key, _ => new Lazy<Texture>(make)).Value;
+
+    private static Texture Wood(string light, string dark, int seed, float rings = 7f) =>
+        Cached($"wood {light} {dark} {seed} {rings}", () => TextureKit.WoodGrain(256, Color.Hex(light), Color.Hex(dark), rings, seed));
+
+    private static Texture Metal(string tint, int seed) => Cached($"metal {tint} {seed}", () => TextureKit.BrushedMetal(256, Color.Hex(tint), seed));
+
+    private static Texture Leather(string tint, int seed) => Cached($"leather {tint} {seed}", () => TextureKit.Leather(256, Color.Hex(tint), seed));
+
+    private static Texture PaperTex(string tint, int seed) => Cached($"paper {tint} {seed}", () => TextureKit.Paper(256, Color.Hex(tint), seed));
 
     private static StagePalette Workshop() => WoodStage(1, "workshop", new Skybox
     {
@@ -182,10 +191,10 @@ public sealed class StagePalette
             Body = Mat($"{name}/lacquered wood", Color.White, 0.55f, 48f, wood),
             BodyAlt = Mat($"{name}/maple inlay", Color.White, 0.5f, 40f, maple),
             Trim = Mat($"{name}/brass", Color.White, 0.9f, 64f, Metal("#CFA652", 103)),
-            Accent = Mat($"{name}/burgundy leather", Color.White, 0.2f, 16f, TextureKit.Leather(256, Color.Hex("#7A2333"), 104)),
+            Accent = Mat($"{name}/burgundy leather", Color.White, 0.2f, 16f, Leather("#7A2333", 104)),
             Glass = GlassMat($"{name}/glass", Color.Hex("#D8ECFF").WithAlpha(0.32f)),
             Screen = ScreenMat($"{name}/amber dial", Color.Hex("#FFC470")),
-            Paper = Mat($"{name}/paper", Color.White, 0.05f, 8f, TextureKit.Paper(256, Color.Hex("#EFE2C2"), 105)),
+            Paper = Mat($"{name}/paper", Color.White, 0.05f, 8f, PaperTex("#EFE2C2", 105)),
             Dark = Mat($"{name}/dark", Color.Hex("#1C120C"), 0.1f, 8f),
             LampColor = Color.Hex("#FFC870"),
             Sky = sky,

@@ -275,8 +275,9 @@ public static class TextureKit
                     float gx = (Depth(px + 1f, py) - Depth(px - 1f, py)) * 0.5f;
                     float gy = (Depth(px, py + 1f) - Depth(px, py - 1f)) * 0.5f;
                     var n = Vector3.Normalize(new Vector3(gx * slope, gy * slope, 1f));
-                    float lit = Math.Clamp(Vector3.Dot(n, light) / flat, 0.35f, 1.9f);
-                    float k = (1f - darkness) * lit;
+                    float lit = Math.Clamp(Vector3.Dot(n, light) / flat, 0.35f, 1.6f);
+                    // Deeper is darker; walls turned to the light come out brighter than the surface.
+                    float k = (1f - darkness * (0.35f + 0.65f * Depth(px, py))) * lit;
                     var cut = new Color(MathX.Clamp01(c.R * k), MathX.Clamp01(c.G * k), MathX.Clamp01(c.B * k), c.A);
                     c = Mix(c, cut, coverage);
                 }
