@@ -9,6 +9,7 @@ namespace PuzzleBoxes.Benchmarks;
 /// pointer ray and 50 running tweens.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class FrameBenchmarks
 {
     private sealed class Spinner : Component

@@ -33,10 +33,10 @@ public static class ClosedCase
         // A plate on the front with the number raised on it.
         string label = (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         Part(world, box, "plate", MeshKit.Panel(0.9f, 0.6f, 0.03f, 0.05f, 0.015f), stage.Trim,
-            new Vector3(0, 0.95f, -size.Z / 2 - 0.015f), new Vector3(-90, 0, 0));
-        Part(world, box, "number", MeshKit.Text(label, 0.34f, 0.02f), stage.Accent, new Vector3(0, 0.95f, -size.Z / 2 - 0.035f));
+            new Vector3(0, 0.95f, -size.Z / 2));
+        Part(world, box, "number", MeshKit.Text(label, 0.3f, 0.02f), stage.Dark, new Vector3(0, 0.95f, -size.Z / 2 - 0.03f));
         Part(world, box, "lid_number", MeshKit.Text(label, 0.5f, 0.02f), stage.Trim,
-            new Vector3(0, 1.951f + 0.0f, 0), new Vector3(90, 0, 0));
+            new Vector3(0, 1.95f, 0), new Vector3(90, 0, 0));
     }
 
     private static void Part(World world, SceneObject box, string name, Mesh mesh, Material material, Vector3 position,
