@@ -69,9 +69,9 @@ public static class InventoryHud
         // The panel's position is what slides (x = −width hidden, width / 2 shown); the bar of slots
         // hangs below it, near the bottom of the screen and clear of the unfocus button.
         var panel = UiKit.Child(inventory, PanelName, Vector2.Zero);
-        panel.Transform.Position = new Vector3(-w, h / 2f, 0f);
         var anchor = panel.AddComponent<UiAnchor>();
         anchor.KeepX = false;
+        panel.Transform.Position = new Vector3(-w, h / 2f, 0f);
         panel.AddComponent<InventoryPanelRelay>().Inventory = inventory;
         inv.InvPanel = panel;
 
