@@ -236,9 +236,9 @@ public static class IconRenderer
             float shininess = MathF.Max(1f, m.Shininess);
             var hKey = Vector3.Normalize(KeyDir + toViewer);
             var hFill = Vector3.Normalize(FillDir + toViewer);
-            float spec = MathF.Pow(MathF.Max(0f, Vector3.Dot(n, hKey)), shininess) * KeyStrength
+            float highlight = MathF.Pow(MathF.Max(0f, Vector3.Dot(n, hKey)), shininess) * KeyStrength
                          + 0.5f * MathF.Pow(MathF.Max(0f, Vector3.Dot(n, hFill)), shininess) * FillStrength;
-            rgb += KeyColor * (spec * m.Specular);
+            rgb += KeyColor * (highlight * m.Specular);
 
             float facing = MathF.Max(0f, Vector3.Dot(n, toViewer));
             float rim = MathF.Pow(1f - facing, 3f) * 0.5f;
