@@ -46,6 +46,7 @@ public static class BaseScene
         flow.stageInfo = ui.StageInfo;
         flow.stageFade = ui.StageFade;
         WireButtons(ui, flow, cam);
+        InventoryHud.Build(gui, ui.Inventory, ui.Hud, boxes);
     }
 
     private static List<SceneObject> BuildBoxes(World world)
