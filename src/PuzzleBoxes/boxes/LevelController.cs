@@ -44,8 +44,14 @@ public abstract class LevelController : Component, IFocusReceiver
     /// <summary>The primary pointer is held.</summary>
     public bool mdown;
 
-    /// <summary>The focus rows of this box (a box's own list of focus objects may then be called <c>Focuses</c>).</summary>
-    public abstract FocusTable Table { get; }
+    /// <summary>The focus rows of this box. A box overrides this or <see cref="Table"/>.</summary>
+    public virtual FocusTable Focuses => FocusTable.Empty;
+
+    /// <summary>
+    /// The focus rows the controller looks names up in: <see cref="Focuses"/> unless overridden. A box
+    /// whose own list of focus objects is called <c>Focuses</c> overrides this and hides the other.
+    /// </summary>
+    public virtual FocusTable Table => Focuses;
 
     /// <summary>Hint selected when the box starts (0 for none).</summary>
     public abstract int FirstHint { get; }

@@ -49,7 +49,7 @@ public sealed class DoubleClickFocus : Component
     {
         World.Log.Info("Double Clicked!");
         if (Name != "focus_puzzle")
-            World.Find("InventoryPanel")?.GetComponent<InventoryScript>()?.OpenInventory();
+            World.Find("InventoryPanel")?.GetComponent<IInventoryOpener>()?.OpenInventory();
         if (Box == null) return;
         foreach (var receiver in Box.GetComponents<IFocusReceiver>()) receiver.FocusOnElement(SceneObject);
     }

@@ -33,9 +33,10 @@ public class LevelControllerTests
         {
             Host.World.Settings.SetInt("CurrentBox", 5);
             Host.World.Scenes.LoadNow(Scenes.BaseScene.Name);
-            Hints = Host.World.CreateObject("HINTS").AddComponent<RecordingHints>();
+            Hints = Host.World.CreateObject("probe_hints").AddComponent<RecordingHints>();
             Box = Host.World.CreateObject("probe");
             fill?.Invoke(Box);
+            foreach (var lc in Box.GetComponents<LevelController>()) lc.HintController = Hints.SceneObject;
             Host.Input.Pointer = new Vector2(3, 3);
             Host.StepFrames(2);
             Cam = Camera.Main(Host.World)!.GetComponent<VantorOrbitCam>()!;

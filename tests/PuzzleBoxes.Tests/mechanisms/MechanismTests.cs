@@ -32,6 +32,12 @@ internal sealed class FakeMenu : Component, IMenuButtons
     public void ButtonClicked(string value) => Commands.Add(value);
 }
 
+internal sealed class FakeOpener : Component, PuzzleBoxes.Items.IInventoryOpener
+{
+    public int Opened;
+    public void OpenInventory() => Opened++;
+}
+
 internal sealed class FakeEffect : Component, IEffectPlayer
 {
     public int Played;
@@ -90,6 +96,21 @@ public class MechanismTests
         Assert.Equal(focuses, counter.Focused.Count);
         Assert.Equal(focuses > 0, b.World.Log.Contains("Double Clicked!"));
         if (focuses > 0) Assert.Equal("focus_lock", counter.Focused[0]);
+    }
+
+    [Theory]
+    [InlineData("focus_lock", 1)]
+    [InlineData("focus_puzzle", 0)]
+    public void DoubleClickFocus_opens_the_inventory_except_on_the_puzzle_view(string name, int opened)
+    {
+        var b = new Bench();
+        var opener = b.World.CreateObject("InventoryPanel").AddComponent<FakeOpener>();
+        var counter = b.World.CreateObject("b11").AddComponent<FocusCounter>();
+        b.Target.Name = name;
+        b.Target.AddComponent<DoubleClickFocus>().Box = counter.SceneObject;
+        b.Host.Tap(b.Centre);
+        Assert.Equal(opened, opener.Opened);
+        Assert.Equal(new[] { name }, counter.Focused);
     }
 
     [Theory]

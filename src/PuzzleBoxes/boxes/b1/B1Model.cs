@@ -62,8 +62,8 @@ public static class B1Model
         foreach (var f in new[] { focusButton, focusLock, focusUpper })
             f.AddComponent<DoubleClickFocus>().Box = box;
 
-        var key = B1Items.Key(box, pal, new Vector3(0.25f, TrayTop + 0.022f, -0.45f), 16f);
-        var pin = B1Items.Pin(box, pal, new Vector3(-0.05f, TrayTop + 0.056f, 0.45f), -12f);
+        var key = B1Items.Key(box, new Vector3(0.25f, TrayTop + 0.02f, -0.45f), 16f);
+        var pin = B1Items.Pin(box, new Vector3(-0.05f, TrayTop + 0.054f, 0.45f), -12f);
         foreach (var item in new[] { key, pin })
         {
             var pick = item.AddComponent<PickItem>();
