@@ -57,8 +57,8 @@ public static class B1Model
             new Vector3(-1.50f, 1.06f, -0.26f), new Vector3(-1.28f, 1.54f, 0.26f), true);
         var focusUpper = FocusObject(box, "focus_upper", new Vector3(0, 1.35f, 0),
             new Vector3(-LidHalfX, WallTop - 0.04f, -LidOuterZ), new Vector3(LidHalfX, 2.0f, LidOuterZ), false);
-        var focusDoors = FocusObject(box, "focus_doors_cut", new Vector3(0, 1.6f, 0),
-            new Vector3(-0.1f, 1.5f, -0.1f), new Vector3(0.1f, 1.7f, 0.1f), false);
+        var focusDoors = FocusObject(box, "focus_doors_cut", new Vector3(0, 2.0f, 0),
+            new Vector3(-0.1f, 1.9f, -0.1f), new Vector3(0.1f, 2.1f, 0.1f), false);
         foreach (var f in new[] { focusButton, focusLock, focusUpper })
             f.AddComponent<DoubleClickFocus>().Box = box;
 
@@ -120,8 +120,13 @@ public static class B1Model
         var bands = new List<(Mesh, Matrix4x4)>
         {
             (MeshKit.BevelBox(new Vector3(2 * HalfX + 0.04f, 0.035f, 2 * HalfZ + 0.04f), 0.012f, 1), At(0, WallBottom + 0.02f, 0)),
-            (MeshKit.BevelBox(new Vector3(2 * HalfX + 0.04f, 0.04f, 2 * HalfZ + 0.04f), 0.012f, 1), At(0, WallTop - 0.02f, 0)),
         };
+        // The top band is a frame round the opening.
+        float bandY = WallTop - 0.02f, bw = Wall + 0.02f;
+        bands.Add((MeshKit.BevelBox(new Vector3(2 * HalfX + 0.04f, 0.04f, bw), 0.012f, 1), At(0, bandY, -HalfZ - 0.02f + bw / 2)));
+        bands.Add((MeshKit.BevelBox(new Vector3(2 * HalfX + 0.04f, 0.04f, bw), 0.012f, 1), At(0, bandY, HalfZ + 0.02f - bw / 2)));
+        bands.Add((MeshKit.BevelBox(new Vector3(bw, 0.04f, 2 * HalfZ + 0.04f - 2 * bw), 0.012f, 1), At(-HalfX - 0.02f + bw / 2, bandY, 0)));
+        bands.Add((MeshKit.BevelBox(new Vector3(bw, 0.04f, 2 * HalfZ + 0.04f - 2 * bw), 0.012f, 1), At(HalfX + 0.02f - bw / 2, bandY, 0)));
         foreach (float x in new[] { -1.18f, 1.18f })
         foreach (float z in new[] { -0.98f, 0.98f })
             bands.Add((foot, At(x, 0.09f, z)));
