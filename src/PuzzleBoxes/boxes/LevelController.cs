@@ -134,9 +134,14 @@ public abstract class LevelController : Component, IFocusReceiver
 
     public void DisableBoxCollider(SceneObject? o) => SetBoxCollider(o, false);
 
+    /// <summary>Whether <see cref="EnableBoxCollider"/> and <see cref="DisableBoxCollider"/> fall back to a mesh collider on objects without a box collider.</summary>
+    protected virtual bool BoxColliderFallsBackToMesh => false;
+
     protected virtual void SetBoxCollider(SceneObject? o, bool on)
     {
-        var c = o?.GetComponent<BoxCollider>();
+        if (o == null) return;
+        Collider? c = o.GetComponent<BoxCollider>();
+        if (c == null && BoxColliderFallsBackToMesh) c = o.GetComponent<MeshCollider>();
         if (c != null) c.Enabled = on;
     }
 

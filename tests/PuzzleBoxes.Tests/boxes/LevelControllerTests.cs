@@ -12,7 +12,9 @@ internal sealed class ProbeBox : LevelController
     public RayMode Mode = RayMode.AnyHit;
     public int Hint = 7;
     public int Presses;
+    public bool MeshFallback;
     public override FocusTable Table => Rows;
+    protected override bool BoxColliderFallsBackToMesh => MeshFallback;
     public override int FirstHint => Hint;
     protected override int DefaultHint => 8;
     protected override RayMode Ray => Mode;
@@ -150,5 +152,26 @@ public class LevelControllerTests
         Assert.True(probe.mdown);
         s.Host.PointerUp(s.Host.ScreenOf("slot"));
         Assert.False(probe.mdown);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Box_collider_switches_reach_a_mesh_collider_only_where_the_box_says_so(bool fallback, bool stillEnabled)
+    {
+        ProbeBox probe = null!;
+        var s = new Stage(box => probe = box.AddComponent<ProbeBox>());
+        probe.MeshFallback = fallback;
+        var part = s.Host.World.CreateObject("scarab", s.Box);
+        var mesh = part.AddComponent<MeshCollider>();
+        mesh.Vertices = new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitY };
+        mesh.Triangles = new[] { 0, 1, 2 };
+        probe.DisableBoxCollider(part);
+        Assert.Equal(stillEnabled, mesh.Enabled);
+        var boxed = s.Focus("with_box", Vector3.Zero);
+        boxed.AddComponent<MeshCollider>();
+        probe.DisableBoxCollider(boxed);
+        Assert.False(boxed.GetComponent<BoxCollider>()!.Enabled);
+        Assert.True(boxed.GetComponent<MeshCollider>()!.Enabled);
     }
 }
