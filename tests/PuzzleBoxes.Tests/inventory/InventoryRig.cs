@@ -58,6 +58,8 @@ internal sealed class InventoryRig
     /// <summary>A collectable item in the active box, with its model, a collider and the pick-up.</summary>
     public SceneObject AddItem(string id, Vector3 position)
     {
+        // A box that already holds this item (box 0 holds its key and pin) gives way to the test's copy.
+        World.Find(id)?.SetActive(false);
         var o = World.CreateObject(id, ActiveBox);
         o.Transform.Position = position;
         var model = ItemModels.Get(id);
