@@ -1,4 +1,5 @@
 using System.Numerics;
+using PuzzleBoxes.Content;
 using PuzzleBoxes.Engine;
 using PuzzleBoxes.Localisation;
 
@@ -87,6 +88,8 @@ public static class UiKit
         img.BorderColor = ButtonEdge;
         img.BorderWidth = 2f;
         var b = o.AddComponent<UiButton>();
+        var click = Sounds.Add(o, "click", 0.6f);
+        b.Clicked += click.Play;
         b.Clicked += onClick;
         var label = Text(o, "Caption", caption, Vector2.Zero, size - new Vector2(16, 8), fontSize);
         label.WordWrap = false;

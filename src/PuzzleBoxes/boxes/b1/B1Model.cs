@@ -40,7 +40,7 @@ public static class B1Model
         var pal = Palette.Stage(1);
         var links = box.AddComponent<SceneLinks>();
         var level = box.AddComponent<Level_1>();
-        box.AddComponent<AudioSource>();
+        Sounds.Add(box, "chime", 0.8f);
 
         BuildCase(box, pal);
         var (krishka, krishka2) = BuildLid(box, pal);
@@ -240,7 +240,7 @@ public static class B1Model
             brass.Add((MeshKit.BevelBox(new Vector3(2 * LidHalfX - 0.2f, 0.012f, 0.02f), 0.004f, 1), At(0, yTop + 0.004f, zInner + side * 0.01f)));
             Part(half, half.Name + "_brass", pal.Trim, brass.ToArray());
             Collider(half, new Vector3(-LidHalfX, WallTop, MathF.Min(zOuter, zInner)), new Vector3(LidHalfX, yTop, MathF.Max(zOuter, zInner)));
-            half.AddComponent<AudioSource>();
+            Sounds.Add(half, "creak", 0.9f);
         }
         return (k1, k2);
     }
@@ -293,7 +293,7 @@ public static class B1Model
             .Position("", 0f, new Vector3(0, 0, Sphpin.PulledOut), 1f, new Vector3(0, 0, Sphpin.PulledOut + 0.035f)));
         anim.DefaultClip = "latch_open";
         anim.PlayAutomatically = false;
-        latch.AddComponent<AudioSource>();
+        Sounds.Add(latch, "latch");
 
         // The tappable area stays put around the knob and the lever's sweep.
         var area = Pivot(box, "LockArea", p);
@@ -330,7 +330,7 @@ public static class B1Model
             (MeshKit.Tube(0.124f, 0.108f, 0.018f, 28), At(new Vector3(b.X + 0.008f, b.Y, b.Z), toX)));
         Collider(button, new Vector3(b.X, b.Y - 0.125f, b.Z - 0.125f), new Vector3(b.X + 0.08f, b.Y + 0.125f, b.Z + 0.125f), false);
         button.AddComponent<OneClickButton>().Box = box;
-        button.AddComponent<AudioSource>();
+        Sounds.Add(button, "button");
         return button;
     }
 }
