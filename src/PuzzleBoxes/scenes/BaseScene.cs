@@ -1,4 +1,5 @@
 using System.Numerics;
+using PuzzleBoxes.Boxes;
 using PuzzleBoxes.Cameras;
 using PuzzleBoxes.Content;
 using PuzzleBoxes.Engine;
@@ -14,9 +15,6 @@ namespace PuzzleBoxes.Scenes;
 public static class BaseScene
 {
     public const string Name = "baseScene";
-
-    /// <summary>Where the box cases of boxes that have no model of their own come from.</summary>
-    public static Func<World, int, SceneObject, bool>? BoxBuilder { get; set; }
 
     public static void Build(World world)
     {
@@ -48,6 +46,7 @@ public static class BaseScene
         flow.stageInfo = ui.StageInfo;
         flow.stageFade = ui.StageFade;
         WireButtons(ui, flow, cam);
+        InventoryHud.Build(gui, ui.Inventory, ui.Hud, boxes);
     }
 
     private static List<SceneObject> BuildBoxes(World world)
@@ -57,7 +56,7 @@ public static class BaseScene
         {
             var box = world.CreateObject(BoxSequence.Names[i]);
             box.Transform.Position = Vector3.Zero;
-            bool built = BoxBuilder?.Invoke(world, i, box) ?? false;
+            bool built = BoxCatalog.TryBuild(world, i, box);
             if (!built) ClosedCase.Build(world, box, i);
             box.SetActive(false);
             list.Add(box);

@@ -16,14 +16,6 @@ public class FlowTests
         public void MusicFadeControl(bool fade) => Calls.Add(fade ? "fadeOut" : "fadeIn");
     }
 
-    private sealed class FakeInventory : Component, IInventoryFlow
-    {
-        public readonly List<string> Calls = new();
-        public void CheckItems(int box) => Calls.Add("CheckItems " + box);
-        public void HideInventoryPanel() => Calls.Add("Hide");
-        public void UseItemFromInventory(string item) => Calls.Add("Use " + item);
-    }
-
     private static GameHost Start(Action<SettingsStore>? seed = null, bool withLoader = false)
     {
         var host = new GameHost(registerScenes: GameScenes.RegisterAll);
@@ -186,7 +178,8 @@ public class FlowTests
     {
         var host = Start(s => s.SetInt(ProgressKeys.CurrentBox, 9), withLoader: true);
         var flow = Flow(host);
-        var inv = flow.Inventory!.AddComponent<FakeInventory>();
+        var inv = flow.Inventory!.GetComponent<Items.InventoryScript>()!;
+        inv.PutItemToInventory("scroll_Item", false);
         var loader = host.World.Find("Loader")!.GetComponent<FakeLoader>()!;
         flow.CallLevelComplete();
         host.Step(2.1f);
@@ -195,7 +188,8 @@ public class FlowTests
         Assert.Equal("b6", ActiveBox(host));
         Assert.Same(flow.SkyBoxes[3], host.World.Render.Skybox);
         Assert.Equal(new[] { "changeStageInfo", "fadeIn" }, loader.Calls);
-        Assert.Contains("Use scroll_Item", inv.Calls);
+        Assert.DoesNotContain("scroll_Item", inv.Inventory);
+        Assert.Contains("Stone_Item", inv.Inventory);
     }
 
     [Fact]
