@@ -3,6 +3,7 @@ using PuzzleBoxes.Boxes;
 using PuzzleBoxes.Cameras;
 using PuzzleBoxes.Engine;
 using PuzzleBoxes.Flow;
+using PuzzleBoxes.Items;
 using PuzzleBoxes.Scenes;
 
 namespace PuzzleBoxes.Tests.Boxes;
@@ -59,11 +60,28 @@ internal sealed class BoxPlay
         Assert.Equal("", Cam.CurrentFocus);
     }
 
-    /// <summary>Turns the camera round the box by dragging across the sky (positive: the camera moves to −X).</summary>
-    public void Orbit(float dx)
+    /// <summary>
+    /// Turns the camera round the box to the left/right angle by dragging across the sky, as far
+    /// as a player would drag (the camera turns 0.2 degrees per pixel; positive goes to −X).
+    /// </summary>
+    public void OrbitTo(float leftRight)
     {
-        Host.Drag(Sky, dx, 0, frames: 30);
+        float dx = (leftRight - Cam.itsTargetRotationLeftRight) / 0.2f;
+        while (MathF.Abs(dx) > 0.5f)
+        {
+            float step = Math.Clamp(dx, -700f, 700f);
+            Host.Drag(Sky, step, 0, frames: 30);
+            dx -= step;
+        }
         Host.Step(2.5f);
+    }
+
+    public InventoryScript Inventory => Get("Inventory").GetComponent<InventoryScript>()!;
+
+    /// <summary>Taps a UI button by its object name.</summary>
+    public void TapButton(string name)
+    {
+        Host.Tap(Get(name).GetComponent<UiElement>()!.ScreenRect.Center);
     }
 
     public Vector2 ScreenOf(Vector3 world)
@@ -88,13 +106,33 @@ internal sealed class BoxPlay
     }
 
     /// <summary>
-    /// Offers a carried item on the slot under the pointer, as the inventory's drop does: the
-    /// pointer rests over the slot for a frame, then the box's controller is asked.
+    /// Drags a carried item's icon from the inventory bar onto the named part and lets go there.
+    /// The bar comes out with a focus; otherwise the inventory button brings it.
     /// </summary>
-    public void Drop(string item, string slotName, LevelController level)
+    public void DragItem(string item, string targetName)
     {
-        Host.PointerMove(Host.ScreenOf(slotName));
-        level.CheckItemAndSlot(item);
+        if (!Inventory.InvOpened)
+        {
+            Host.Tap(Get("InvBut").Transform.Find("Button")!.SceneObject.GetComponent<UiElement>()!.ScreenRect.Center);
+            Host.Step(0.5f);
+        }
+        var slot = Inventory.invent.Find(o => o.Name == item) ?? throw new InvalidOperationException($"\"{item}\" is not in the inventory");
+        var from = slot.GetComponent<UiElement>()!.ScreenRect.Center;
+        var to = Host.ScreenOf(targetName);
+        Host.PointerMove(from);
+        Host.PointerDown(from);
+        for (int k = 1; k <= 10; k++) Host.PointerMove(Vector2.Lerp(from, to, k / 10f));
+        Host.PointerUp(to);
         Host.StepFrames(1);
+    }
+
+    /// <summary>After a completed box: waits for the panel, takes "Next box", and waits out the fades.</summary>
+    public void NextBox()
+    {
+        Host.Step(2.7f);
+        Assert.True(Flow.lComplete);
+        TapButton("NextButton");
+        Host.Step(5f);
+        Assert.False(Flow.LevelCompleted);
     }
 }

@@ -44,6 +44,7 @@ public class Level2Tests
 
         DropPinOnKeeper(play, level);
         Assert.True(level.shtftInserted);
+        Assert.DoesNotContain(Level_2.PinItem, play.Inventory.NotEmptySlots());
         Press(play, level);
         Assert.Equal(2, level.sw_pos);
         Assert.Equal(level.Handle!.Transform, bolt.Parent);
@@ -62,6 +63,7 @@ public class Level2Tests
         Assert.True(pin.ActiveSelf);
         Assert.True(pin.GetComponent<Animator>()!.IsPlaying("pin_anim_denied"));
         Assert.False(level.shtftInserted);
+        Assert.Contains(Level_2.PinItem, play.Inventory.NotEmptySlots());
 
         level.PressOnBut();
         play.Host.Step(0.95f);

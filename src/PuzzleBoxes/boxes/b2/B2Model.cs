@@ -26,11 +26,12 @@ public static class B2Model
     // The niche behind the door.
     private const float NicheX0 = -0.78f, NicheX1 = -0.32f, NicheY0 = 0.68f, NicheY1 = 1.16f, SlabBack = -1.12f;
 
-    public static bool Build(World world, SceneObject box)
+    public static void Build(World world, SceneObject box)
     {
         _ = world;
         var st = Palette.Stage(1);
         var level = box.AddComponent<Level_2>();
+        LinkScene(box, level);
         Sound(box);
 
         BuildCase(box, st);
@@ -41,21 +42,15 @@ public static class B2Model
         var endPoint = Empty(box, DoorHandle_L2.EndPointName, EndPointAt);
         Collider(endPoint, new Vector3(0.06f, 0.06f, 0.07f), trigger: true);
 
-        // The item in the niche: a small case of its own, shut with a brass band.
-        var item = Item(box, "box_3", new Vector3(-0.55f, 0.785f, -1.27f), new Vector3(0.28f, 0.2f, 0.22f), colliderOn: false);
-        Part(item, "box_3_case", Planar(MeshKit.BevelBox(new Vector3(0.26f, 0.17f, 0.2f), 0.025f, 2), 1.6f), st.Body, Vector3.Zero);
-        Part(item, "box_3_band", MeshKit.BevelBox(new Vector3(0.268f, 0.024f, 0.208f), 0.008f, 1), st.Trim, new Vector3(0, 0.035f, 0));
-        Part(item, "box_3_lock", MeshKit.Cylinder(0.018f, 0.01f, 12), st.Trim, new Vector3(0, 0.0f, -0.104f), new Vector3(90, 0, 0));
-        level.Box3 = item;
+        // The item in the niche: a small case of its own.
+        level.Box3 = Item(box, "box_3", new Vector3(-0.55f, 0.795f, -1.26f), Vector3.Zero, new Vector3(0.33f, 0.24f, 0.26f),
+            new Vector3(0, 0.005f, 0), colliderOn: false);
 
         // Focus objects: the handle side, the switch, the plaque on top, and the open niche.
         level.FocusButton = Focus(box, Level_2.FocusHandleName, new Vector3(-0.5f, 1.0f, -1.62f), new Vector3(1.0f, 1.1f, 0.04f), true);
         level.FocusSW = Focus(box, Level_2.FocusSwitcherName, new Vector3(0.76f, 1.08f, -1.62f), new Vector3(0.86f, 0.5f, 0.04f), true);
         level.FocusKrishka = Focus(box, Level_2.FocusUpperName, new Vector3(-0.55f, 2.1f, 0f), new Vector3(0.75f, 0.04f, 1.15f), true);
         level.FocusDoor = Focus(box, Level_2.FocusDoorName, new Vector3(-0.55f, 0.92f, -1.62f), new Vector3(0.6f, 0.6f, 0.04f), false);
-        foreach (var f in new[] { level.FocusButton, level.FocusSW, level.FocusKrishka, level.FocusDoor })
-            f.AddComponent<StandInFocusTap>().Box = box;
-        return true;
     }
 
     private static void BuildCase(SceneObject box, StagePalette st)
@@ -152,7 +147,7 @@ public static class B2Model
         var button = Part(box, "switch_button", MeshKit.Torus(0.082f, 0.016f, 28, 10), st.Trim, new Vector3(0.98f, 1.08f, -1.45f), new Vector3(90, 0, 0));
         // The bezel is turned to face the front, so its collider's y runs along world z.
         Collider(button, new Vector3(0.24f, 0.09f, 0.24f), new Vector3(0, -0.03f, 0));
-        button.AddComponent<StandInSwitchTap>().Box = box;
+        button.AddComponent<OneClickButton>().Box = box;
         var cap = Part(box, "switch_cap", MeshKit.RoundedCylinder(0.062f, 0.06f, 0.014f, 24, 3), st.Accent,
             new Vector3(0.98f, 1.08f, Level_2.SwitchRestZ), new Vector3(90, 0, 0));
         Sound(cap);
@@ -182,23 +177,23 @@ public static class B2Model
         level.Door = door;
 
         // The keeper above the handle's hub takes the pin, which slides in from the right.
-        var keeper = Part(door, Level_2.KeeperName, MeshKit.BevelBox(new Vector3(0.12f, 0.085f, 0.055f), 0.012f, 2), st.Trim,
-            new Vector3(-0.05f, -0.22f, -0.075f));
-        Part(keeper, "keeper_hole", MeshKit.Cylinder(0.016f, 0.124f, 14), st.Dark, Vector3.Zero, new Vector3(0, 0, -90));
-        Collider(keeper, new Vector3(0.2f, 0.16f, 0.08f));
-        Part(door, "door_mark_1", MeshKit.Text("1", 0.08f, 0.006f), st.Dark, new Vector3(-0.2f, -0.22f, -0.047f));
+        var keeper = Part(door, Level_2.KeeperName, MeshKit.BevelBox(new Vector3(0.15f, 0.1f, 0.075f), 0.014f, 2), st.Trim,
+            new Vector3(-0.05f, -0.22f, -0.085f));
+        Part(keeper, "keeper_hole", MeshKit.Cylinder(0.03f, 0.154f, 16), st.Dark, Vector3.Zero, new Vector3(0, 0, -90));
+        Collider(keeper, new Vector3(0.22f, 0.18f, 0.1f));
+        Part(door, "door_mark_1", MeshKit.Text("1", 0.08f, 0.006f), st.Dark, new Vector3(-0.21f, -0.22f, -0.047f));
         level.Shtft = keeper;
 
-        var pin = Part(keeper, "keeper_pin", MeshKit.Combine("pin",
-            (MeshKit.Cylinder(0.014f, 0.17f, 12), MeshKit.At(new Vector3(0.015f, 0, 0), new Vector3(0, 0, -90))),
-            (MeshKit.Torus(0.026f, 0.008f, 18, 8), MeshKit.At(new Vector3(0.125f, 0, 0), new Vector3(0, 0, -90)))),
-            st.Trim, Vector3.Zero);
+        // The pin shown in the keeper is the carried pin itself: tip to the left, head to the right.
+        var pinIn = new Vector3(0.1f, 0, 0);
+        var pin = ItemLook(keeper, "keeper_pin", "shtft_Item", pinIn, new Vector3(0, 0, -90));
         var anim = pin.AddComponent<Animator>();
         anim.AddClip(AnimationClip.Build("pin_anim", 0.5f)
-            .Position("", (0f, new Vector3(0.22f, 0, 0)), (0.4f, new Vector3(-0.005f, 0, 0)), (0.5f, Vector3.Zero)));
+            .Position("", (0f, pinIn + new Vector3(0.28f, 0, 0)), (0.4f, pinIn - new Vector3(0.005f, 0, 0)), (0.5f, pinIn)));
         anim.AddClip(AnimationClip.Build("pin_anim_denied", 1f)
-            .Position("", (0f, new Vector3(0.22f, 0, 0)), (0.3f, new Vector3(0.1f, 0, 0)), (0.42f, new Vector3(0.125f, 0, 0)),
-                (0.55f, new Vector3(0.1f, 0, 0)), (0.95f, new Vector3(0.24f, 0, 0)), (1f, new Vector3(0.24f, 0, 0))));
+            .Position("", (0f, pinIn + new Vector3(0.28f, 0, 0)), (0.3f, pinIn + new Vector3(0.12f, 0, 0)),
+                (0.42f, pinIn + new Vector3(0.15f, 0, 0)), (0.55f, pinIn + new Vector3(0.12f, 0, 0)),
+                (0.95f, pinIn + new Vector3(0.3f, 0, 0)), (1f, pinIn + new Vector3(0.3f, 0, 0))));
         pin.SetActive(false);
         level.pin = pin;
 

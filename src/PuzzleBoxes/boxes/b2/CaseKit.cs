@@ -2,6 +2,7 @@ using System.Numerics;
 using PuzzleBoxes.Content;
 using PuzzleBoxes.Engine;
 using PuzzleBoxes.Items;
+using PuzzleBoxes.Mechanisms;
 
 namespace PuzzleBoxes.Boxes.B2;
 
@@ -40,14 +41,6 @@ internal static class CaseKit
         return c;
     }
 
-    /// <summary>An invisible focus object: its name is its focus name, its box collider is what is tapped.</summary>
-    public static SceneObject Focus(SceneObject box, string name, Vector3 position, Vector3 size, bool enabled)
-    {
-        var o = Empty(box, name, position);
-        Collider(o, size, enabled: enabled);
-        return o;
-    }
-
     /// <summary>The part's own sound. No clip yet: a source without one stays silent.</summary>
     public static AudioSource Sound(SceneObject o, float volume = 1f)
     {
@@ -75,24 +68,49 @@ internal static class CaseKit
         return new Mesh(m.Name, m.Vertices, m.Normals, uv, m.Indices);
     }
 
-    /// <summary>Fills the scene links a builder cannot know yet (the HUD is built after the boxes).</summary>
-    public static void ResolveSceneLinks(LevelController level)
+    /// <summary>
+    /// A collectable item in its shared model (the one its inventory icon is drawn from), with a
+    /// box collider and the pick-up; the box scene links the pick-up to the inventory.
+    /// </summary>
+    public static SceneObject Item(SceneObject box, string id, Vector3 position, Vector3 euler, Vector3 colliderSize, Vector3 colliderCentre,
+        bool colliderOn)
     {
-        var world = level.World;
-        level.Inventory ??= world.Find("Inventory");
-        level.HintController ??= world.Find("HINTS");
-        level.TutorialController ??= world.Find("Tutorials");
-        foreach (var pick in level.SceneObject.GetComponentsInChildren<PickItem>(includeInactive: true))
-            pick.Inventory ??= level.Inventory;
-    }
-
-    /// <summary>A collectable item: a model with a box collider and the pick-up component.</summary>
-    public static SceneObject Item(SceneObject box, string name, Vector3 position, Vector3 colliderSize, bool colliderOn)
-    {
-        var o = Empty(box, name, position);
-        Collider(o, colliderSize, enabled: colliderOn);
+        var o = Empty(box, id, position, euler);
+        var model = ItemModels.Get(id);
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = model.Mesh;
+        r.Material = model.Material;
+        Collider(o, colliderSize, colliderCentre, enabled: colliderOn);
         o.AddComponent<PickItem>();
         return o;
+    }
+
+    /// <summary>An item's shared model shown as a part of the box (a key in its lock, a pin in its keeper).</summary>
+    public static SceneObject ItemLook(SceneObject parent, string name, string id, Vector3 position, Vector3? euler = null)
+    {
+        var model = ItemModels.Get(id);
+        return Part(parent, name, model.Mesh, model.Material, position, euler);
+    }
+
+    /// <summary>
+    /// An invisible focus object whose tap focuses the box's camera on it: its name is its focus
+    /// name, its box collider is what is tapped.
+    /// </summary>
+    public static SceneObject Focus(SceneObject box, string name, Vector3 position, Vector3 size, bool enabled, Vector3? colliderAt = null)
+    {
+        var o = Empty(box, name, position);
+        Collider(o, size, colliderAt - position, enabled);
+        o.AddComponent<DoubleClickFocus>().Box = box;
+        return o;
+    }
+
+    /// <summary>Links the controller to the scene-wide objects, which are built after the boxes.</summary>
+    public static void LinkScene(SceneObject box, LevelController level)
+    {
+        var links = box.AddComponent<SceneLinks>();
+        links.Link("HINTS", o => level.HintController = o);
+        links.Link("Tutorials", o => level.TutorialController = o);
+        links.Link("Inventory", o => level.Inventory = o);
     }
 
     /// <summary>Brass posts on the four vertical edges, a base band and ball feet: the family look of stage 1.</summary>

@@ -21,12 +21,6 @@ public sealed class Level_2 : LevelController, IOpenFlags
     public const float SwitchRestZ = -1.480407f;
     public const float PinDeniedSeconds = 1f;
 
-    private static readonly FocusTable s_focuses = new(
-        FocusEntry.Plain(FocusHandleName, 1.5f, 30f, 20f),
-        FocusEntry.Plain(FocusSwitcherName, 1f, 1f, 20f),
-        FocusEntry.Plain(FocusUpperName, 1f, 90f, 45f),
-        FocusEntry.Plain(FocusDoorName, 1.5f, 30f, 20f));
-
     // Parts.
     /// <summary>The switch's tap target (its tap component calls <see cref="PressOnBut"/>); not moved here.</summary>
     public SceneObject? Button;
@@ -59,24 +53,15 @@ public sealed class Level_2 : LevelController, IOpenFlags
     bool IOpenFlags.boxOpened => boxOpened;
     bool IOpenFlags.boxPreOpened => boxPreOpened;
 
-    public override FocusTable Focuses => s_focuses;
-    public override int FirstHint => 53;
+    public override FocusTable Focuses => FocusTables.Level_2;
+    public override int FirstHint => LevelSetup.Level_2_FirstHint;
 
-    protected override void OnStart()
-    {
-        CaseKit.ResolveSceneLinks(this);
-        base.OnStart();
-    }
-
-    protected override void OnFrame()
-    {
-        CopyFocusAndPointer();
-        var hit = ColliderUnderPointer();
-        if (hit != null) DraggedToSlot = hit;
-        GateColliders();
-    }
-
-    private void GateColliders()
+    /// <summary>
+    /// With no focus the focus objects are offered and the door and handle are off; each of the
+    /// handle and switch views offers the other; the handle turns only in its view with the pin in
+    /// at position 2, and the door only once the handle is home.
+    /// </summary>
+    protected override void GateColliders()
     {
         bool unfocused = CurrentFocus.Length == 0;
         if (unfocused)
@@ -115,7 +100,7 @@ public sealed class Level_2 : LevelController, IOpenFlags
         if (butPressed || boxPreOpened || boxOpened) return;
         if (swBut != null) World.Tweens.MoveZ(swBut, SwitchPressedZ, 0.2f).SetEase(Ease.Linear).OnComplete(ReleaseButton);
         if (tab != null) World.Tweens.RotateBy(tab, new Vector3(0f, 0f, 1f / 3f), 0.2f).SetEase(Ease.Linear);
-        swBut?.GetComponent<AudioSource>()?.Play();
+        PlaySound(swBut);
         butPressed = true;
     }
 
@@ -146,7 +131,7 @@ public sealed class Level_2 : LevelController, IOpenFlags
             DraggedItem = item;
             shtftInserted = true;
             UseItem(item);
-            GetComponent<AudioSource>()?.Play();
+            PlaySound(SceneObject);
             var tips = TutorialTips;
             if (tips != null)
             {
@@ -183,7 +168,7 @@ public sealed class Level_2 : LevelController, IOpenFlags
         if (Door != null) World.Tweens.RotateBy(Door, new Vector3(0f, 0f, -0.2f), 1f).SetEase(Ease.Linear);
         boxOpened = true;
         boxPreOpened = false;
-        Door?.GetComponent<AudioSource>()?.Play();
+        PlaySound(Door);
         EnableBoxCollider(Box3);
     }
 

@@ -22,11 +22,12 @@ public static class B3Model
     /// <summary>Where the lid's front edge arrives when it has been lifted about 20 degrees.</summary>
     public static readonly Vector3 EndPointAt = new(0f, 2.86f, -0.82f);
 
-    public static bool Build(World world, SceneObject box)
+    public static void Build(World world, SceneObject box)
     {
         _ = world;
         var st = Palette.Stage(1);
         var level = box.AddComponent<Level_3>();
+        LinkScene(box, level);
         Sound(box);
 
         BuildCase(box, st);
@@ -42,20 +43,17 @@ public static class B3Model
         level.OpenSound = open;
 
         // Inside: the folded note, and the cover that keeps taps off it until the lid is open.
-        var note = Item(box, "paper_Item", new Vector3(0.3f, 1.272f, 0.15f), new Vector3(0.56f, 0.06f, 0.42f), colliderOn: true);
-        note.Transform.LocalEulerAngles = new Vector3(0, 12, 0);
-        Part(note, "note_left", MeshKit.BevelBox(new Vector3(0.26f, 0.008f, 0.38f), 0.003f, 1), st.Paper, new Vector3(-0.13f, 0.006f, 0), new Vector3(0, 0, -4));
-        Part(note, "note_right", MeshKit.BevelBox(new Vector3(0.26f, 0.008f, 0.38f), 0.003f, 1), st.Paper, new Vector3(0.13f, 0.006f, 0), new Vector3(0, 0, 4));
+        Item(box, "paper_Item", new Vector3(0.25f, 1.31f, 0.4f), new Vector3(90, 12, 0), new Vector3(0.34f, 0.3f, 0.1f), Vector3.Zero,
+            colliderOn: true);
         var cover = Empty(box, "NullCollider", new Vector3(0, 1.5f, 0));
         Collider(cover, new Vector3(2.8f, 0.04f, 2.2f));
         level.NullCollider = cover;
 
         level.FocusLock = Focus(box, Level_3.FocusLockName, new Vector3(-1.64f, 0.95f, 0f), new Vector3(0.04f, 0.8f, 0.75f), true);
         level.FocusShtift = Focus(box, Level_3.FocusShtiftName, new Vector3(1.7f, ShaftAt.Y, ShaftAt.Z), new Vector3(0.5f, 0.5f, 0.7f), false);
-        level.FocusKrishka = Focus(box, Level_3.FocusUpperName, new Vector3(0, 2.06f, 0), new Vector3(2.8f, 0.04f, 2.2f), false);
-        foreach (var f in new[] { level.FocusLock, level.FocusShtift, level.FocusKrishka })
-            f.AddComponent<StandInFocusTap>().Box = box;
-        return true;
+        // The lid's focus looks into the chest; its tap plate lies just over the lid.
+        level.FocusKrishka = Focus(box, Level_3.FocusUpperName, new Vector3(0, 1.55f, 0.2f), new Vector3(2.8f, 0.04f, 2.2f), false,
+            colliderAt: new Vector3(0, 2.06f, 0));
     }
 
     private static void BuildCase(SceneObject box, StagePalette st)
@@ -159,7 +157,8 @@ public static class B3Model
         plug.AddComponent<LockTap>().Box = box;
         level.SpinPref = plug;
 
-        var key = Part(plug, "lock_key", MeshKit.Key(0.5f), st.Trim, new Vector3(-0.2f, 0, 0));
+        // The key shown in the lock is the carried key itself, pointing into the lock.
+        var key = ItemLook(plug, "lock_key", Level_3.KeyItem, new Vector3(-0.2f, 0, 0));
         key.SetActive(false);
         level.Key = key;
     }

@@ -20,11 +20,6 @@ public sealed class Level_3 : LevelController, IOpenFlags
     public const float ShaftPressedX = 1.52f;
     public const float ShaftOutX = 1.73f;
 
-    private static readonly FocusTable s_focuses = new(
-        FocusEntry.Plain(FocusShtiftName, 1.5f, -40f, 7.75f),
-        FocusEntry.Plain(FocusLockName, 1.5f, 90f, 7.75f),
-        FocusEntry.Plain(FocusUpperName, 4f, -25f, 25f));
-
     // Parts.
     /// <summary>Hidden when the box opens; until then it keeps taps off the inside.</summary>
     public SceneObject? NullCollider;
@@ -52,37 +47,32 @@ public sealed class Level_3 : LevelController, IOpenFlags
     bool IOpenFlags.boxOpened => boxOpened;
     bool IOpenFlags.boxPreOpened => boxPreOpened;
 
-    public override FocusTable Focuses => s_focuses;
-    public override int FirstHint => 55;
+    public override FocusTable Focuses => FocusTables.Level_3;
+    public override int FirstHint => LevelSetup.Level_3_FirstHint;
 
-    protected override void OnStart()
-    {
-        CaseKit.ResolveSceneLinks(this);
-        base.OnStart();
-    }
+    private Collider? _underPointer;
 
-    protected override void OnFrame()
+    /// <summary>Before anything else: the shaft turns with the lock.</summary>
+    protected override void PreStep()
     {
-        // The shaft turns with the lock.
         if (Shtift != null && SpinPref != null)
             Shtift.Transform.LocalEulerAngles = new Vector3(SpinPref.Transform.LocalEulerAngles.X - 90f, 0f, 0f);
-
-        CopyFocusAndPointer();
-        var hit = ColliderUnderPointer();
-        if (hit != null) DraggedToSlot = hit;
-        GateColliders();
-
-        if (hit != null && Shtift != null && Shtift.Transform.Position.X == endPos && !boxPreOpened)
-        {
-            shtiftReleased = true;
-            DisableBoxCollider(FocusShtift);
-            DisableBoxCollider(Shtift);
-            EnableBoxCollider(FocusKrishka);
-            BoxPreOpen();
-        }
     }
 
-    private void GateColliders()
+    protected override void AfterRay(Collider? hit) => _underPointer = hit;
+
+    /// <summary>The shaft pulled to its end, seen in a frame in which the pointer is over the box, pre-opens it.</summary>
+    protected override void CheckProgress()
+    {
+        if (_underPointer == null || Shtift == null || Shtift.Transform.Position.X != endPos || boxPreOpened) return;
+        shtiftReleased = true;
+        DisableBoxCollider(FocusShtift);
+        DisableBoxCollider(Shtift);
+        EnableBoxCollider(FocusKrishka);
+        BoxPreOpen();
+    }
+
+    protected override void GateColliders()
     {
         bool unfocused = CurrentFocus.Length == 0;
         if (CurrentFocus == FocusLockName && keyInserted) EnableBoxCollider(SpinPref);
@@ -113,7 +103,7 @@ public sealed class Level_3 : LevelController, IOpenFlags
         DraggedItem = item;
         keyInserted = true;
         UseItem(item);
-        GetComponent<AudioSource>()?.Play();
+        PlaySound(SceneObject);
     }
 
     /// <summary>A tap on the lock: with the key in, it turns a quarter turn and opens.</summary>
@@ -127,7 +117,7 @@ public sealed class Level_3 : LevelController, IOpenFlags
     {
         lockOpened = true;
         SendHint(56);
-        Krishka?.GetComponent<AudioSource>()?.Play();
+        PlaySound(Krishka);
     }
 
     /// <summary>The shaft was let go of with the lock open: it is pressed in once and springs back out.</summary>
@@ -135,7 +125,7 @@ public sealed class Level_3 : LevelController, IOpenFlags
     {
         if (shtiftPressed || BlockerOn() || Shtift == null) return;
         World.Tweens.MoveX(Shtift, ShaftPressedX, 0.2f).SetEase(Ease.Linear).OnComplete(ReleaseShtift);
-        Shtift.GetComponent<AudioSource>()?.Play();
+        PlaySound(Shtift);
     }
 
     public void ReleaseShtift()
@@ -149,7 +139,7 @@ public sealed class Level_3 : LevelController, IOpenFlags
     {
         if (Krishka != null) World.Tweens.RotateBy(Krishka, new Vector3(-0.005f, 0f, 0f), 0.3f).SetEase(Ease.Linear);
         boxPreOpened = true;
-        Krishka?.GetComponent<AudioSource>()?.Play();
+        PlaySound(Krishka);
         SendHint(57);
         if (FocusKrishka != null) FocusOnElement(FocusKrishka);
     }
@@ -160,7 +150,7 @@ public sealed class Level_3 : LevelController, IOpenFlags
         DisableBoxCollider(Krishka);
         if (Krishka != null) World.Tweens.RotateBy(Krishka, new Vector3(-0.3f, 0f, 0f), 1f).SetEase(Ease.Linear);
         boxOpened = true;
-        OpenSound?.GetComponent<AudioSource>()?.Play();
+        PlaySound(OpenSound);
         NullCollider?.SetActive(false);
     }
 
