@@ -87,6 +87,9 @@ public static class B2Model
             (MeshKit.BevelBox(new Vector3(lip, nh, 0.012f), 0.004f, 1), MeshKit.At(NicheX1 + lip / 2, ncy, FrontZ - 0.006f))), st.Trim, Vector3.Zero);
 
         Fittings(box, st, new Vector3(3.0f, 2.0f, 2.8f), 0f, 2.0f);
+        Inlay(box, st, "back_inlay", new Vector3(0, 1.0f, 1.4f), 2.4f, 1.35f, new Vector3(0, 180, 0));
+        Inlay(box, st, "left_inlay", new Vector3(-1.5f, 1.0f, 0), 2.2f, 1.35f, new Vector3(0, 90, 0));
+        Inlay(box, st, "right_inlay", new Vector3(1.5f, 1.0f, 0), 2.2f, 1.35f, new Vector3(0, -90, 0));
         var rim = MeshKit.Combine("top rim",
             (MeshKit.BevelBox(new Vector3(3.04f, 0.07f, 0.07f), 0.02f, 2), MeshKit.At(0, 1.975f, -1.4f)),
             (MeshKit.BevelBox(new Vector3(3.04f, 0.07f, 0.07f), 0.02f, 2), MeshKit.At(0, 1.975f, 1.4f)),

@@ -113,6 +113,21 @@ internal static class CaseKit
         links.Link("Inventory", o => level.Inventory = o);
     }
 
+    /// <summary>
+    /// A maple inlay in a thin brass frame, laid on a face: <paramref name="facing"/> turns a panel
+    /// that faces −Z to face the face's way ((0, 180, 0) the back, (0, 90, 0) −X, (0, −90, 0) +X).
+    /// </summary>
+    public static void Inlay(SceneObject box, StagePalette stage, string name, Vector3 at, float width, float height, Vector3 facing)
+    {
+        var frame = Part(box, name, MeshKit.Panel(width, height, 0.008f, 0.045f, 0.01f), stage.Trim, at, facing);
+        Part(frame, name + "_wood", Planar(MeshKit.BevelBox(new Vector3(width - 0.09f, height - 0.09f, 0.006f), 0.002f, 1), 0.45f),
+            stage.BodyAlt, new Vector3(0, 0, -0.011f));
+        var screw = MeshKit.ScrewHead(0.016f, 0.008f);
+        foreach (float sx in new[] { -1f, 1f })
+        foreach (float sy in new[] { -1f, 1f })
+            Part(frame, name + "_screw", screw, stage.Trim, new Vector3(sx * (width / 2 - 0.022f), sy * (height / 2 - 0.022f), -0.018f));
+    }
+
     /// <summary>Brass posts on the four vertical edges, a base band and ball feet: the family look of stage 1.</summary>
     public static void Fittings(SceneObject box, StagePalette stage, Vector3 size, float bottom, float postTop)
     {

@@ -94,6 +94,9 @@ public sealed class Level_2 : LevelController, IOpenFlags
         if (row.Name == FocusHandleName) TutorialTips?.CallInvTip();
     }
 
+    /// <summary>A fixed view of the handle side from behind-left, for the scene to call.</summary>
+    public override void Focus() => FocusShortcut(FocusButton, FocusTables.Level_2_Shortcut);
+
     /// <summary>The switch was tapped: press the button, turn the wheel a third of a turn.</summary>
     public override void PressOnBut()
     {

@@ -43,8 +43,10 @@ public static class B3Model
         level.OpenSound = open;
 
         // Inside: the folded note, and the cover that keeps taps off it until the lid is open.
-        Item(box, "paper_Item", new Vector3(0.25f, 1.31f, 0.4f), new Vector3(90, 12, 0), new Vector3(0.34f, 0.3f, 0.1f), Vector3.Zero,
+        var note = Item(box, "paper_Item", new Vector3(0.25f, 1.32f, 0.4f), new Vector3(90, 12, 0), new Vector3(0.34f, 0.3f, 0.08f), Vector3.Zero,
             colliderOn: true);
+        note.Transform.LocalScale = new Vector3(1.6f); // a full sheet for a chest this size
+
         var cover = Empty(box, "NullCollider", new Vector3(0, 1.5f, 0));
         Collider(cover, new Vector3(2.8f, 0.04f, 2.2f));
         level.NullCollider = cover;
@@ -75,6 +77,7 @@ public static class B3Model
         Part(box, "case_lining", MeshKit.Box(new Vector3(3.0f - 2 * t, 0.012f, 2 * HalfZ - 2 * t)), st.Accent, new Vector3(0, 1.256f, 0));
 
         Fittings(box, st, new Vector3(3.0f, 2.0f, 2 * HalfZ), 0f, 1.5f);
+        Inlay(box, st, "back_inlay", new Vector3(0, 0.7f, HalfZ), 2.4f, 0.9f, new Vector3(0, 180, 0));
         var band = MeshKit.Combine("seam band",
             (MeshKit.BevelBox(new Vector3(3.04f, 0.05f, 0.05f), 0.015f, 2), MeshKit.At(0, LidSeamY - 0.03f, -HalfZ)),
             (MeshKit.BevelBox(new Vector3(3.04f, 0.05f, 0.05f), 0.015f, 2), MeshKit.At(0, LidSeamY - 0.03f, HalfZ)),

@@ -121,7 +121,7 @@ public class SliderTests
         var pin = rig.Part("shtft_Item", Vector3.Zero, new Vector3(0.5f, 0.5f, 0.5f));
         var slide = pin.AddComponent<mouseDrag_y_axis>();
         slide.Inventory = rig.World.CreateObject("Inventory");
-        slide.Inventory.AddComponent<PuzzleBoxes.Items.InventoryScript>();
+        var inventory = slide.Inventory.AddComponent<PuzzleBoxes.Items.InventoryScript>();
         slide.shtiftPressed = true;
         slide.dragSpeed = 0.01f;
         slide.minY = -1f;
@@ -136,6 +136,7 @@ public class SliderTests
         rig.Host.PointerMove(DragRig.Centre + new Vector2(0, 150));
         rig.Host.StepFrames(1);
         Assert.False(pin.ActiveSelf);
+        Assert.Contains("shtft_Item", inventory.Inventory);
         Assert.True(pickUp.IsPlaying);
     }
 }
