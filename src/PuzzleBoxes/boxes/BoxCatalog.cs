@@ -12,6 +12,8 @@ public static class BoxCatalog
     private static readonly Dictionary<int, Action<World, SceneObject>> Builders = new()
     {
         [0] = B1Model.Build,
+        [1] = B2.B2Model.Build,
+        [2] = B3.B3Model.Build,
     };
 
     /// <summary>Whether the box index has a model of its own.</summary>

@@ -58,6 +58,7 @@ internal sealed class InventoryRig
     /// <summary>A collectable item in the active box, with its model, a collider and the pick-up.</summary>
     public SceneObject AddItem(string id, Vector3 position)
     {
+        MakeRoom();
         // A box that already holds this item (box 0 holds its key and pin) gives way to the test's copy.
         World.Find(id)?.SetActive(false);
         var o = World.CreateObject(id, ActiveBox);
@@ -74,12 +75,29 @@ internal sealed class InventoryRig
     /// <summary>A test controller on the active box with a slot collider "handle_keeper" at the box centre.</summary>
     public SlotBox AddSlotBox()
     {
+        MakeRoom();
         var slot = World.CreateObject("handle_keeper", ActiveBox);
         slot.Transform.Position = new Vector3(0, 1, 0);
         slot.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 0.6f, 0.6f);
         var lc = ActiveBox.AddComponent<SlotBox>();
         lc.Inventory = World.Find("Inventory");
         return lc;
+    }
+
+    private bool _roomMade;
+
+    /// <summary>
+    /// A box built with a model of its own fills the space the tests' parts use and has its own
+    /// controller: both give way, once, to the parts the test puts in.
+    /// </summary>
+    private void MakeRoom()
+    {
+        if (_roomMade) return;
+        _roomMade = true;
+        var box = ActiveBox;
+        if (!BoxCatalog.Has(Flow.currentBox)) return;
+        foreach (var child in box.Transform.Children.ToList()) child.SceneObject.SetActive(false);
+        foreach (var c in box.GetComponents<LevelController>()) World.Destroy(c);
     }
 
     public void OpenPanel()

@@ -1,0 +1,15 @@
+using PuzzleBoxes.Engine;
+
+namespace PuzzleBoxes.Boxes.B3;
+
+/// <summary>On the lock's turning part: a tap while the camera is on the lock turns the key.</summary>
+public sealed class LockTap : Component
+{
+    public SceneObject? Box;
+
+    protected override void OnPointerClick()
+    {
+        var level = Box?.GetComponent<Level_3>();
+        if (level != null && level.CurrentFocus == Level_3.FocusLockName) level.SpinKey();
+    }
+}

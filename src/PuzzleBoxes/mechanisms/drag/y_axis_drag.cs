@@ -1,0 +1,65 @@
+using System.Numerics;
+using PuzzleBoxes.Boxes;
+using PuzzleBoxes.Engine;
+
+namespace PuzzleBoxes.Mechanisms;
+
+/// <summary>
+/// A lid lifted by vertical pointer motion: the drag writes the x component of the lid's local
+/// rotation quaternion (the others are kept, nothing is renormalised), within [minY, maxY]. The
+/// lid moves only once its box is pre-opened, springs back when let go, and opens the box when it
+/// reaches the trigger "endPoint" (boxes "b3" and "b5").
+/// </summary>
+public sealed class y_axis_drag : DragHandle
+{
+    public const string EndPointName = "endPoint";
+
+    public bool boxOpened, boxPreOpened;
+    /// <summary>The local rotation at start, where the lid springs back to.</summary>
+    public Quaternion originalRotation = Quaternion.Identity;
+    /// <summary>The lid is springing back.</summary>
+    public bool restoreRotation;
+
+    protected override void OnStart() => originalRotation = Transform.LocalRotation;
+
+    protected override void OnFrame()
+    {
+        var flags = FlagsOfBox();
+        if (flags != null)
+        {
+            boxOpened = flags.boxOpened;
+            boxPreOpened = flags.boxPreOpened;
+        }
+        if (restoreRotation && !boxOpened && SpringBackTowards(originalRotation, 5f)) restoreRotation = false;
+    }
+
+    protected override void OnPointerDown()
+    {
+        RememberPointer();
+        restoreRotation = false;
+    }
+
+    protected override void OnPointerUp()
+    {
+        if (!boxOpened) restoreRotation = true;
+    }
+
+    protected override void OnPointerDrag()
+    {
+        if (!boxPreOpened || boxOpened) return;
+        var p = PointerNow;
+        var q = Transform.LocalRotation;
+        float x = MathX.Clamp(q.X + (p.Y - lastMousePos.Y) * dragSpeed, minY, maxY);
+        Transform.LocalRotation = new Quaternion(x, q.Y, q.Z, q.W);
+        lastMousePos = p;
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!NameIs(other, EndPointName) || Box == null) return;
+        if (Box.Name is "b5" or "b3") Box.GetComponent<LevelController>()?.BoxOpen();
+    }
+
+    /// <summary>The controller whose flags the lid follows, chosen by the box's name.</summary>
+    private IOpenFlags? FlagsOfBox() => Box?.Name is "b5" or "b3" or "b2" or "b1" ? Box.GetComponent<IOpenFlags>() : null;
+}
