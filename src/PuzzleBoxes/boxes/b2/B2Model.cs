@@ -32,7 +32,7 @@ public static class B2Model
         var st = Palette.Stage(1);
         var level = box.AddComponent<Level_2>();
         LinkScene(box, level);
-        Sound(box);
+        Sound(box, "chime", 0.8f);
 
         BuildCase(box, st);
         BuildTop(box, st, level);
@@ -153,7 +153,7 @@ public static class B2Model
         button.AddComponent<OneClickButton>().Box = box;
         var cap = Part(box, "switch_cap", MeshKit.RoundedCylinder(0.062f, 0.06f, 0.014f, 24, 3), st.Accent,
             new Vector3(0.98f, 1.08f, Level_2.SwitchRestZ), new Vector3(90, 0, 0));
-        Sound(cap);
+        Sound(cap, "click");
         level.Button = button;
         level.swBut = cap;
     }
@@ -176,7 +176,7 @@ public static class B2Model
         Part(door, "door_mark_2", MeshKit.Text("2", 0.08f, 0.006f), st.Dark, HandleHub - DoorPivot + new Vector3(-0.01f, -0.16f, 0.003f));
         Collider(door, new Vector3(w, h, 0.07f), new Vector3(0, cy, -0.035f), enabled: false);
         door.AddComponent<DoorHandle_L2>().Box = box;
-        Sound(door);
+        Sound(door, "creak");
         level.Door = door;
 
         // The keeper above the handle's hub takes the pin, which slides in from the right.

@@ -41,13 +41,8 @@ internal static class CaseKit
         return c;
     }
 
-    /// <summary>The part's own sound. No clip yet: a source without one stays silent.</summary>
-    public static AudioSource Sound(SceneObject o, float volume = 1f)
-    {
-        var s = o.AddComponent<AudioSource>();
-        s.Volume = volume;
-        return s;
-    }
+    /// <summary>The part's own sound, one of the sound bank's effects.</summary>
+    public static AudioSource Sound(SceneObject o, string effect, float volume = 1f) => Sounds.Add(o, effect, volume);
 
     /// <summary>
     /// The mesh with texture coordinates projected from the box's own axes (x/y on the front and

@@ -28,7 +28,7 @@ public static class B3Model
         var st = Palette.Stage(1);
         var level = box.AddComponent<Level_3>();
         LinkScene(box, level);
-        Sound(box);
+        Sound(box, "latch");
 
         BuildCase(box, st);
         BuildLid(box, st, level);
@@ -39,7 +39,7 @@ public static class B3Model
         Collider(endPoint, new Vector3(0.5f, 0.2f, 0.3f), trigger: true);
 
         var open = Empty(box, "open_sound", new Vector3(0, 1.4f, 0));
-        Sound(open);
+        Sound(open, "chime", 0.8f);
         level.OpenSound = open;
 
         // Inside: the folded note, and the cover that keeps taps off it until the lid is open.
@@ -132,7 +132,7 @@ public static class B3Model
         drag.dragSpeed = -0.0015f;
         drag.minY = -0.3f;
         drag.maxY = 0f;
-        Sound(lid);
+        Sound(lid, "creak");
         level.Krishka = lid;
     }
 
@@ -186,7 +186,7 @@ public static class B3Model
         slide.dragSpeed = 0.003f;
         slide.minX = Level_3.ShaftOutX;
         slide.maxX = 2f;
-        Sound(shaft);
+        Sound(shaft, "slide");
         level.Shtift = shaft;
     }
 }
