@@ -1,12 +1,16 @@
 using PuzzleBoxes.Engine;
+using PuzzleBoxes.Scenes;
 
 namespace PuzzleBoxes;
 
 /// <summary>Registers every scene of the game with a world.</summary>
 public static class GameScenes
 {
+    /// <summary>The scene the game opens with.</summary>
+    public const string StartScene = ShowcaseScene.Name;
+
     public static void RegisterAll(World world)
     {
-        _ = world;
+        world.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
     }
 }
