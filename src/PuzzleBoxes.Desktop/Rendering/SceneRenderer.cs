@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using PuzzleBoxes.Engine;
 using Raylib_cs;
 using Color = PuzzleBoxes.Engine.Color;
@@ -38,8 +39,11 @@ public sealed class SceneRenderer : IDisposable
 
     private readonly Log _log;
     private readonly GpuResources _gpu = new();
-    private readonly GlProgram _lit, _sky, _sprite;
-    private readonly LitLocations _litLoc;
+    private readonly GlProgram _sky, _sprite;
+    private readonly Dictionary<int, LitProgram> _litPrograms = new();
+    private LitProgram? _current;
+    private int _dirs, _points, _lightStamp;
+    private Vector3 _ambient, _eye;
     private readonly int _skyViewProj, _skyMap;
     private readonly int _spMvp, _spUv, _spTint, _spDissolveOn, _spAmount, _spEdge, _spEdgeWidth, _spScale;
     private readonly GpuMesh _skyCube, _quad;
@@ -63,6 +67,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly float[] _pointRange = new float[Shaders.MaxPoint];
     private readonly List<(Light light, float distance)> _pointPick = new();
 
+    private static readonly Comparison<(Light light, float distance)> NearestFirst = static (a, b) => a.distance.CompareTo(b.distance);
+
     private long _frame;
     private int _cullMode = -1;
     private bool _cullOn = true;
@@ -74,10 +80,13 @@ public sealed class SceneRenderer : IDisposable
     public SceneRenderer(Log log)
     {
         _log = log;
-        _lit = new GlProgram("lit", Shaders.LitVertex, Shaders.LitFragment, log);
+        // The common variants now, so the first frames do not stall on compiles.
+        LitFor(0, 0, unlit: true, textured: false);
+        LitFor(0, 0, unlit: true, textured: true);
+        LitFor(2, 0, unlit: false, textured: false);
+        LitFor(2, 0, unlit: false, textured: true);
         _sky = new GlProgram("sky", Shaders.SkyVertex, Shaders.SkyFragment, log);
         _sprite = new GlProgram("sprite", Shaders.SpriteVertex, Shaders.SpriteFragment, log);
-        _litLoc = new LitLocations(_lit);
         _skyViewProj = _sky.Location("matViewProj");
         _skyMap = _sky.Location("skyMap");
         _spMvp = _sprite.Location("mvp");
@@ -93,11 +102,6 @@ public sealed class SceneRenderer : IDisposable
         {
             _sprite.Use();
             GlProgram.Set(tex0, 0);
-        }
-        if (_litLoc.Texture >= 0)
-        {
-            _lit.Use();
-            GlProgram.Set(_litLoc.Texture, 0);
         }
         if (_skyMap >= 0)
         {
@@ -170,7 +174,7 @@ public sealed class SceneRenderer : IDisposable
                 }
             }
         }
-        _cameras.Sort(CameraOrder.Instance);
+        CollectionsMarshal.AsSpan(_cameras).Sort(CameraOrder.Compare);
     }
 
     private void RenderCamera(World world, Camera cam, int fbWidth, int fbHeight)
@@ -186,8 +190,13 @@ public sealed class SceneRenderer : IDisposable
         if (w <= 0 || h <= 0) return;
 
         Rlgl.Viewport(x, y, w, h);
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(x, y, w, h);
+        // Clearing part of the screen needs the scissor; the whole screen clears faster without it.
+        bool partial = x > 0 || y > 0 || w < fbWidth || h < fbHeight;
+        if (partial)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x, y, w, h);
+        }
 
         float aspect = (float)w / h;
         Matrix4x4 view = cam.ViewMatrix;
@@ -243,12 +252,13 @@ public sealed class SceneRenderer : IDisposable
             Vector3 p = s.Transform.Position;
             _transparent.Add(new DrawItem(s, s.RenderQueue, Vector3.DistanceSquared(p, eye), 0));
         }
-        _opaque.Sort(OpaqueOrder.Instance);
-        _transparent.Sort(TransparentOrder.Instance);
+        // Sorting spans with cached comparisons allocates nothing (a list sorted with a comparer
+        // object makes a delegate each time).
+        CollectionsMarshal.AsSpan(_opaque).Sort(OpaqueOrder.Compare);
+        CollectionsMarshal.AsSpan(_transparent).Sort(TransparentOrder.Compare);
 
         // Opaque surfaces.
-        _lastMaterial = null;
-        _lit.Use();
+        BeginMeshes();
         foreach (var item in _opaque) DrawMesh((MeshRenderer)item.Renderer, viewProj);
 
         // Lines through the immediate batch with the binding's own shader.
@@ -258,7 +268,6 @@ public sealed class SceneRenderer : IDisposable
         if (_transparent.Count > 0)
         {
             Rlgl.DisableDepthMask();
-            _lastMaterial = null;
             bool litInUse = false;
             foreach (var item in _transparent)
             {
@@ -266,9 +275,8 @@ public sealed class SceneRenderer : IDisposable
                 {
                     if (!litInUse)
                     {
-                        _lit.Use();
+                        BeginMeshes();
                         Rlgl.SetBlendMode(BlendMode.Alpha);
-                        _lastMaterial = null;
                         litInUse = true;
                     }
                     DrawMesh(mr, viewProj);
@@ -286,7 +294,7 @@ public sealed class SceneRenderer : IDisposable
         if (_particles.Count > 0) DrawParticles(mask, cam, view, proj);
 
         Rlgl.DisableShader();
-        Rlgl.DisableScissorTest();
+        if (partial) Rlgl.DisableScissorTest();
     }
 
     private static bool InMask(int mask, int layer) => (uint)layer < 32 && ((mask >> layer) & 1) != 0;
@@ -319,7 +327,7 @@ public sealed class SceneRenderer : IDisposable
             }
         }
         // The point lights that reach nearest to the camera matter most.
-        if (_pointPick.Count > Shaders.MaxPoint) _pointPick.Sort(static (a, b) => a.distance.CompareTo(b.distance));
+        if (_pointPick.Count > Shaders.MaxPoint) CollectionsMarshal.AsSpan(_pointPick).Sort(NearestFirst);
         int points = Math.Min(_pointPick.Count, Shaders.MaxPoint);
         for (int i = 0; i < points; i++)
         {
@@ -330,49 +338,96 @@ public sealed class SceneRenderer : IDisposable
             _pointRange[i] = MathF.Max(l.Range, 1e-3f);
         }
 
-        _lit.Use();
+        _dirs = dirs;
+        _points = points;
         var amb = world.Render.Ambient;
-        GlProgram.Set(_litLoc.Ambient, new Vector3(amb.R, amb.G, amb.B));
-        GlProgram.Set(_litLoc.ViewPos, eye);
-        GlProgram.Set(_litLoc.DirCount, dirs);
-        GlProgram.Set(_litLoc.PointCount, points);
-        if (dirs > 0)
+        _ambient = new Vector3(amb.R, amb.G, amb.B);
+        _eye = eye;
+        // Programs pick these up when next used.
+        _lightStamp++;
+    }
+
+    /// <summary>The program for a material under this camera's lights, compiled on first use.</summary>
+    private LitProgram LitFor(int dirs, int points, bool unlit, bool textured)
+    {
+        if (unlit) dirs = points = 0;
+        int key = (unlit ? 1 : 0) | (textured ? 2 : 0) | (dirs << 2) | (points << 5);
+        if (!_litPrograms.TryGetValue(key, out var p))
         {
-            GlProgram.Set(_litLoc.DirDirection, _dirDirection.AsSpan(0, dirs));
-            GlProgram.Set(_litLoc.DirColor, _dirColor.AsSpan(0, dirs));
+            string name = (unlit ? "unlit" : $"lit ({dirs} directional, {points} point)") + (textured ? ", textured" : "");
+            var program = new GlProgram(name, Shaders.LitVertex, Shaders.LitFragment(dirs, points, unlit, textured), _log);
+            p = new LitProgram(program, new LitLocations(program));
+            if (p.Loc.Texture >= 0)
+            {
+                program.Use();
+                GlProgram.Set(p.Loc.Texture, 0);
+            }
+            _litPrograms[key] = p;
         }
-        if (points > 0)
+        return p;
+    }
+
+    /// <summary>Makes the program current, with this camera's lights loaded into it.</summary>
+    private void Use(LitProgram p)
+    {
+        p.Program.Use();
+        _current = p;
+        _lastMaterial = null;
+        if (p.Stamp == _lightStamp) return;
+        p.Stamp = _lightStamp;
+        var loc = p.Loc;
+        GlProgram.Set(loc.Ambient, _ambient);
+        GlProgram.Set(loc.ViewPos, _eye);
+        if (_dirs > 0 && loc.DirDirection >= 0)
         {
-            GlProgram.Set(_litLoc.PointPosition, _pointPosition.AsSpan(0, points));
-            GlProgram.Set(_litLoc.PointColor, _pointColor.AsSpan(0, points));
-            GlProgram.Set(_litLoc.PointRange, _pointRange.AsSpan(0, points));
+            GlProgram.Set(loc.DirDirection, _dirDirection.AsSpan(0, _dirs));
+            GlProgram.Set(loc.DirColor, _dirColor.AsSpan(0, _dirs));
         }
+        if (_points > 0 && loc.PointPosition >= 0)
+        {
+            GlProgram.Set(loc.PointPosition, _pointPosition.AsSpan(0, _points));
+            GlProgram.Set(loc.PointColor, _pointColor.AsSpan(0, _points));
+            GlProgram.Set(loc.PointRange, _pointRange.AsSpan(0, _points));
+        }
+    }
+
+    /// <summary>Mesh drawing starts over: the next mesh picks its program and sends its material.</summary>
+    private void BeginMeshes()
+    {
+        _current = null;
+        _lastMaterial = null;
     }
 
     private void DrawMesh(MeshRenderer m, in Matrix4x4 viewProj)
     {
         var g = _gpu.Mesh(m.Mesh!);
-        if (g == null || !_lit.Valid) return;
+        if (g == null) return;
+        var mat = m.Material;
+        var want = LitFor(_dirs, _points, mat.Unlit, mat.Texture != null);
+        if (!want.Program.Valid) return;
+        if (!ReferenceEquals(want, _current)) Use(want);
+        var loc = want.Loc;
         Matrix4x4 model = m.Transform.LocalToWorld;
         Matrix4x4.Invert(model, out var inverse);
-        GlProgram.SetMatrix(_litLoc.Mvp, ClipSpace.ForGl(model * viewProj));
-        GlProgram.SetMatrix(_litLoc.Model, ClipSpace.ForGl(model));
+        GlProgram.SetMatrix(loc.Mvp, ClipSpace.ForGl(model * viewProj));
+        GlProgram.SetMatrix(loc.Model, ClipSpace.ForGl(model));
         // OpenGL's normal matrix is the inverse transpose of its model matrix, which is the
         // transpose of ours: that leaves our plain inverse.
-        GlProgram.SetMatrix(_litLoc.Normal, inverse);
+        GlProgram.SetMatrix(loc.Normal, inverse);
 
-        var mat = m.Material;
         if (!ReferenceEquals(mat, _lastMaterial))
         {
             _lastMaterial = mat;
-            GlProgram.Set(_litLoc.BaseColor, mat.BaseColor);
-            GlProgram.SetRgb(_litLoc.Emission, mat.Emission);
-            GlProgram.Set(_litLoc.Specular, mat.Specular);
-            GlProgram.Set(_litLoc.Shininess, MathF.Max(mat.Shininess, 1f));
-            GlProgram.Set(_litLoc.Unlit, mat.Unlit ? 1 : 0);
-            GlProgram.Set(_litLoc.Tiling, mat.Tiling);
-            Rlgl.ActiveTextureSlot(0);
-            Rlgl.EnableTexture(mat.Texture != null ? _gpu.Texture(mat.Texture).Id : Rlgl.GetTextureIdDefault());
+            GlProgram.Set(loc.BaseColor, mat.BaseColor);
+            GlProgram.SetRgb(loc.Emission, mat.Emission);
+            GlProgram.Set(loc.Specular, mat.Specular);
+            GlProgram.Set(loc.Shininess, MathF.Max(mat.Shininess, 1f));
+            GlProgram.Set(loc.Tiling, mat.Tiling);
+            if (mat.Texture != null)
+            {
+                Rlgl.ActiveTextureSlot(0);
+                Rlgl.EnableTexture(_gpu.Texture(mat.Texture).Id);
+            }
             SetCulling(!mat.DoubleSided);
         }
         g.Draw();
@@ -712,7 +767,8 @@ public sealed class SceneRenderer : IDisposable
         _skyCube.Unload();
         _quad.Unload();
         Raylib.UnloadTexture(_dot);
-        _lit.Dispose();
+        foreach (var p in _litPrograms.Values) p.Program.Dispose();
+        _litPrograms.Clear();
         _sky.Dispose();
         _sprite.Dispose();
     }
@@ -728,11 +784,11 @@ public sealed class SceneRenderer : IDisposable
 
     private readonly record struct DrawItem(Component Renderer, int Queue, float DistanceSq, int Batch);
 
-    private sealed class CameraOrder : IComparer<CameraEntry>
+    private static class CameraOrder
     {
-        public static readonly CameraOrder Instance = new();
+        public static readonly Comparison<CameraEntry> Compare = Order;
 
-        public int Compare(CameraEntry a, CameraEntry b)
+        private static int Order(CameraEntry a, CameraEntry b)
         {
             int c = a.Camera.Depth.CompareTo(b.Camera.Depth);
             return c != 0 ? c : a.Order.CompareTo(b.Order);
@@ -740,11 +796,11 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Opaque: by queue, then grouped by material, then near to far.</summary>
-    private sealed class OpaqueOrder : IComparer<DrawItem>
+    private static class OpaqueOrder
     {
-        public static readonly OpaqueOrder Instance = new();
+        public static readonly Comparison<DrawItem> Compare = Order;
 
-        public int Compare(DrawItem a, DrawItem b)
+        private static int Order(DrawItem a, DrawItem b)
         {
             int c = a.Queue.CompareTo(b.Queue);
             if (c != 0) return c;
@@ -754,21 +810,29 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Transparent: by queue, then far to near.</summary>
-    private sealed class TransparentOrder : IComparer<DrawItem>
+    private static class TransparentOrder
     {
-        public static readonly TransparentOrder Instance = new();
+        public static readonly Comparison<DrawItem> Compare = Order;
 
-        public int Compare(DrawItem a, DrawItem b)
+        private static int Order(DrawItem a, DrawItem b)
         {
             int c = a.Queue.CompareTo(b.Queue);
             return c != 0 ? c : b.DistanceSq.CompareTo(a.DistanceSq);
         }
     }
 
+    private sealed class LitProgram(GlProgram program, LitLocations loc)
+    {
+        public GlProgram Program { get; } = program;
+        public LitLocations Loc { get; } = loc;
+        /// <summary>Which camera's lights the program holds.</summary>
+        public int Stamp = -1;
+    }
+
     private readonly struct LitLocations
     {
-        public readonly int Mvp, Model, Normal, Tiling, Texture, BaseColor, Emission, Specular, Shininess, Unlit;
-        public readonly int Ambient, ViewPos, DirCount, DirDirection, DirColor, PointCount, PointPosition, PointColor, PointRange;
+        public readonly int Mvp, Model, Normal, Tiling, Texture, BaseColor, Emission, Specular, Shininess;
+        public readonly int Ambient, ViewPos, DirDirection, DirColor, PointPosition, PointColor, PointRange;
 
         public LitLocations(GlProgram p)
         {
@@ -781,13 +845,10 @@ public sealed class SceneRenderer : IDisposable
             Emission = p.Location("emission");
             Specular = p.Location("specularStrength");
             Shininess = p.Location("shininess");
-            Unlit = p.Location("unlit");
             Ambient = p.Location("ambient");
             ViewPos = p.Location("viewPos");
-            DirCount = p.Location("dirCount");
             DirDirection = p.Location("dirDirection");
             DirColor = p.Location("dirColor");
-            PointCount = p.Location("pointCount");
             PointPosition = p.Location("pointPosition");
             PointColor = p.Location("pointColor");
             PointRange = p.Location("pointRange");

@@ -32,8 +32,24 @@ internal static class Shaders
         }
         """;
 
-    public const string LitFragment = """
-        #version 330
+    /// <summary>
+    /// The lit fragment shader for a fixed number of lights, with or without a texture. Counts are
+    /// compiled in rather than looped over at run time and untextured surfaces skip the texture
+    /// fetch: with software OpenGL both cost far less per pixel.
+    /// </summary>
+    public static string LitFragment(int directional, int point, bool unlit, bool textured)
+    {
+        var sb = new System.Text.StringBuilder();
+        sb.Append("#version 330\n");
+        sb.Append("#define DIRS ").Append(directional).Append('\n');
+        sb.Append("#define POINTS ").Append(point).Append('\n');
+        if (unlit) sb.Append("#define UNLIT 1\n");
+        if (textured) sb.Append("#define TEXTURED 1\n");
+        sb.Append(LitFragmentBody);
+        return sb.ToString();
+    }
+
+    private const string LitFragmentBody = """
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
@@ -42,56 +58,71 @@ internal static class Shaders
         uniform vec3 emission;
         uniform float specularStrength;
         uniform float shininess;
-        uniform int unlit;
         uniform vec3 ambient;
         uniform vec3 viewPos;
-        uniform int dirCount;
-        uniform vec3 dirDirection[4];
-        uniform vec3 dirColor[4];
-        uniform int pointCount;
-        uniform vec3 pointPosition[8];
-        uniform vec3 pointColor[8];
-        uniform float pointRange[8];
+        #if DIRS > 0
+        uniform vec3 dirDirection[DIRS];
+        uniform vec3 dirColor[DIRS];
+        #endif
+        #if POINTS > 0
+        uniform vec3 pointPosition[POINTS];
+        uniform vec3 pointColor[POINTS];
+        uniform float pointRange[POINTS];
+        #endif
         out vec4 finalColor;
+        // The Phong lobe (r·v)^s. For a highlight (r·v)^s ≈ exp(−s(1 − r·v)) ≈ (1 − s(1 − r·v)/4)^4:
+        // the same spot to the eye, without the logarithm and exponential that cost most per pixel
+        // when OpenGL runs in software.
+        float lobe(float rv)
+        {
+            float t = max(1.0 - (1.0 - rv) * shininess * 0.25, 0.0);
+            t *= t;
+            return t * t;
+        }
         void main()
         {
+        #ifdef TEXTURED
             vec4 albedo = texture(texture0, fragTexCoord) * baseColor;
-            if (unlit != 0)
-            {
-                finalColor = vec4(albedo.rgb + emission, albedo.a);
-                return;
-            }
+        #else
+            vec4 albedo = baseColor;
+        #endif
+        #ifdef UNLIT
+            finalColor = vec4(albedo.rgb + emission, albedo.a);
+        #else
             vec3 n = normalize(fragNormal);
             if (gl_FrontFacing) n = -n;
             vec3 v = normalize(viewPos - fragPosition);
             // Ambient from the sky: a touch more from above than from below.
             vec3 light = ambient * (0.82 + 0.18 * n.y);
             vec3 spec = vec3(0.0);
-            for (int i = 0; i < dirCount; i++)
+        #if DIRS > 0
+            for (int i = 0; i < DIRS; i++)
             {
                 vec3 l = -dirDirection[i];
-                float ndl = dot(n, l);
-                if (ndl <= 0.0) continue;
-                light += dirColor[i] * ndl;
-                vec3 r = reflect(-l, n);
-                spec += dirColor[i] * pow(max(dot(r, v), 0.0), shininess);
+                float facing = dot(n, l);
+                light += dirColor[i] * max(facing, 0.0);
+                // r = reflect(-l, n), written out to reuse n·l.
+                float rv = dot(2.0 * facing * n - l, v);
+                spec += dirColor[i] * (facing > 0.0 ? lobe(rv) : 0.0);
             }
-            for (int i = 0; i < pointCount; i++)
+        #endif
+        #if POINTS > 0
+            for (int i = 0; i < POINTS; i++)
             {
                 vec3 d = pointPosition[i] - fragPosition;
-                float dist = length(d);
-                float k = clamp(1.0 - (dist * dist) / (pointRange[i] * pointRange[i]), 0.0, 1.0);
-                if (k <= 0.0) continue;
-                vec3 l = d / max(dist, 1e-4);
-                float ndl = dot(n, l);
-                if (ndl <= 0.0) continue;
+                float dist2 = dot(d, d);
+                float k = clamp(1.0 - dist2 / (pointRange[i] * pointRange[i]), 0.0, 1.0);
+                vec3 l = d * inversesqrt(max(dist2, 1e-8));
+                float facing = dot(n, l);
                 float att = k * k;
-                light += pointColor[i] * (ndl * att);
-                vec3 r = reflect(-l, n);
-                spec += pointColor[i] * (att * pow(max(dot(r, v), 0.0), shininess));
+                light += pointColor[i] * (max(facing, 0.0) * att);
+                float rv = dot(2.0 * facing * n - l, v);
+                spec += pointColor[i] * (facing > 0.0 ? att * lobe(rv) : 0.0);
             }
+        #endif
             vec3 color = albedo.rgb * light + spec * specularStrength + emission;
             finalColor = vec4(color, albedo.a);
+        #endif
         }
         """;
 

@@ -112,7 +112,7 @@ public static class SkyBaker
     private readonly struct Params
     {
         public readonly Vector3 Zenith, Horizon, Ground, NebulaColor, NebulaColor2, SunColor, Sun, Offset;
-        public readonly float Stars, Clouds, Nebula;
+        public readonly float Stars, Clouds, Nebula, Daylight, OpenBelow;
         public readonly bool HasSun;
 
         public Params(Skybox s)
@@ -129,11 +129,16 @@ public static class SkyBaker
             Stars = MathX.Clamp01(s.Stars);
             Clouds = MathX.Clamp01(s.Clouds);
             Nebula = MathX.Clamp01(s.Nebula);
+            float lum = Lum(Horizon) + Lum(Zenith);
+            Daylight = MathX.Clamp(lum * 1.2f, 0.12f, 1f);
+            OpenBelow = MathX.Clamp01(1f - Vector3.Distance(Ground, Zenith) * 25f);
             uint seed = (uint)s.Seed;
             Offset = new Vector3(Hash(seed * 3u + 1u), Hash(seed * 3u + 2u), Hash(seed * 3u + 3u)) * 97f;
         }
 
         private static Vector3 V(Color c) => new(c.R, c.G, c.B);
+
+        private static float Lum(Vector3 c) => c.X * 0.3f + c.Y * 0.55f + c.Z * 0.15f;
     }
 
     private static Vector3 Shade(in Params p, Vector3 d, float star)
@@ -148,7 +153,7 @@ public static class SkyBaker
         else
         {
             float t = MathF.Min(1f, MathF.Pow(-h * 3f, 0.6f));
-            c = Vector3.Lerp(p.Horizon * 0.85f, p.Ground, t);
+            c = Vector3.Lerp(p.Horizon, p.Ground, t);
         }
         // A bright haze along the horizon.
         c += p.Horizon * (0.12f * MathF.Exp(-MathF.Abs(h) * 14f));
@@ -159,9 +164,9 @@ public static class SkyBaker
             sunDot = Vector3.Dot(d, p.Sun);
             float m = MathF.Max(sunDot, 0f);
             // Warm light around the sun, stronger near the horizon.
-            float halo = MathF.Pow(m, 6f) * 0.35f + MathF.Pow(m, 48f) * 0.5f;
+            float halo = MathF.Pow(m, 8f) * 0.22f + MathF.Pow(m, 90f) * 0.35f + MathF.Pow(m, 900f) * 0.4f;
             float low = 1f - MathX.Clamp01(MathF.Abs(h) * 2.5f);
-            c += p.SunColor * (halo + MathF.Pow(m, 3f) * low * 0.25f);
+            c += p.SunColor * (halo + MathF.Pow(m, 3f) * low * 0.18f);
         }
 
         if (p.Nebula > 0f)
@@ -172,8 +177,7 @@ public static class SkyBaker
             float detail = Fbm(d * 5.3f + p.Offset * 1.7f, 4);
             Vector3 hue = Vector3.Lerp(p.NebulaColor, p.NebulaColor2, SmoothStep(0.3f, 0.7f, detail));
             float amount = band * band * (0.55f + 0.6f * detail) * p.Nebula;
-            float sky = h > -0.1f ? 1f : MathX.Clamp01(1f + (h + 0.1f) * 4f);
-            c += hue * (amount * sky);
+            c += hue * (amount * Above(p, h));
             star *= 1f + band * 1.5f;
         }
 
@@ -187,8 +191,9 @@ public static class SkyBaker
             float edge = 1f - p.Clouds;
             cloud = SmoothStep(edge * 0.8f + 0.15f, edge * 0.8f + 0.45f, n) * SmoothStep(-0.02f, 0.18f, h);
             float shade = Fbm(q * 1.9f + new Vector3(5.2f, 0f, 1.3f), 3);
-            Vector3 lit = Vector3.Lerp(p.Horizon, Vector3.One, 0.55f);
-            if (p.HasSun) lit = Vector3.Lerp(lit, p.SunColor, 0.35f + 0.4f * MathF.Max(sunDot, 0f));
+            // Clouds are as bright as the sky around them: white by day, dark shapes at night.
+            Vector3 lit = Vector3.Lerp(p.Horizon, Vector3.One, 0.55f) * p.Daylight;
+            if (p.HasSun) lit = Vector3.Lerp(lit, p.SunColor * MathF.Max(p.Daylight, 0.35f), (0.35f + 0.4f * MathF.Max(sunDot, 0f)) * p.Daylight + 0.3f * MathF.Pow(MathF.Max(sunDot, 0f), 12f));
             Vector3 dark = Vector3.Lerp(p.Zenith, p.Horizon, 0.5f) * 0.75f;
             Vector3 cloudColor = Vector3.Lerp(dark, lit, SmoothStep(0.25f, 0.75f, shade));
             c = Vector3.Lerp(c, cloudColor, cloud * 0.92f);
@@ -197,7 +202,7 @@ public static class SkyBaker
         if (p.Stars > 0f && star > 0f)
         {
             float lum = c.X * 0.3f + c.Y * 0.55f + c.Z * 0.15f;
-            float visible = MathX.Clamp01(1f - lum * 1.6f) * SmoothStep(-0.03f, 0.12f, h) * (1f - cloud);
+            float visible = MathX.Clamp01(1f - lum * 1.6f) * Above(p, h) * (1f - cloud);
             c += new Vector3(star * visible);
         }
 
@@ -208,6 +213,16 @@ public static class SkyBaker
             c = Vector3.Lerp(c, p.SunColor * 1.4f + new Vector3(0.25f), disc);
         }
         return c;
+    }
+
+    /// <summary>
+    /// How much of the night sky shows at this height: all of it above the horizon, and below it only
+    /// when the ground is the colour of the sky (open space has no ground to hide the stars).
+    /// </summary>
+    private static float Above(in Params p, float h)
+    {
+        float fade = SmoothStep(-0.04f, 0.1f, h);
+        return fade + (1f - fade) * p.OpenBelow;
     }
 
     /// <summary>Scatters stars over the faces as small soft dots; brighter ones are rarer and a little larger.</summary>

@@ -31,7 +31,7 @@ public static class ShowcaseScene
         Zenith = new Color(0.09f, 0.13f, 0.33f),
         Horizon = new Color(0.93f, 0.6f, 0.42f),
         Ground = new Color(0.11f, 0.09f, 0.12f),
-        SunDirection = new Vector3(0.35f, 0.07f, 1f),
+        SunDirection = new Vector3(0.72f, 0.045f, 0.7f),
         SunColor = new Color(1f, 0.78f, 0.5f),
         Clouds = 0.42f,
         Stars = 0.45f,
@@ -102,18 +102,19 @@ public static class ShowcaseScene
 
         // A dissolving emblem floating at the back.
         var emblem = world.CreateObject("Emblem");
-        emblem.Transform.Position = new Vector3(-2.6f, 1.9f, 3.6f);
+        emblem.Transform.Position = new Vector3(-1.55f, 1.75f, 1.9f);
         var sprite = emblem.AddComponent<SpriteRenderer>();
         sprite.Sprite = new Sprite(Textures.Emblem());
-        sprite.Size = new Vector2(1.3f, 1.3f);
+        sprite.Size = new Vector2(0.95f, 0.95f);
         sprite.Billboard = true;
         sprite.DissolveEnabled = true;
         sprite.DissolveEdgeColor = new Color(1f, 0.6f, 0.2f);
         emblem.AddComponent<DissolvePulse>();
 
-        // Sparks from behind the sphere.
+        // Sparks from a little brass brazier at the front right.
+        var brazier = Renderer(world, "Brazier", Meshes.RoundedBox(new Vector3(0.36f, 0.22f, 0.36f), 0.05f, 2), brass, new Vector3(3.1f, -0.34f, -0.7f));
         var sparks = world.CreateObject("Sparks");
-        sparks.Transform.Position = new Vector3(2.6f, -0.45f, 3.9f);
+        sparks.Transform.Position = brazier.Transform.Position + new Vector3(0f, 0.1f, 0f);
         var ps = sparks.AddComponent<ParticleSystem>();
         ps.Shape = ParticleShape.Cone;
         ps.ConeAngle = 18f;
@@ -134,7 +135,28 @@ public static class ShowcaseScene
         ps.Stretch = 0.04f;
         ps.Seed = 11;
 
+        // Soft contact shadows on the slab.
+        var shadow = new Sprite(Textures.Shadow());
+        Shadow(world, shadow, new Vector3(-1.55f, -0.44f, 1.9f), 2.1f, 0.6f);
+        Shadow(world, shadow, new Vector3(1.35f, -0.44f, 2.7f), 1.5f, 0.55f);
+        Shadow(world, shadow, new Vector3(2f, -0.44f, 0f), 0.6f, 0.35f);
+        Shadow(world, shadow, new Vector3(0f, -0.44f, 2f), 0.6f, 0.35f);
+        Shadow(world, shadow, new Vector3(3.1f, -0.44f, -0.7f), 0.6f, 0.45f);
+
         BuildPanel(world);
+    }
+
+    private static void Shadow(World world, Sprite sprite, Vector3 at, float size, float strength)
+    {
+        var o = world.CreateObject("Shadow");
+        o.Transform.Position = at;
+        // The quad's front (its −Z side) turned to face up.
+        o.Transform.Rotation = MathX.Euler(90f, 0f, 0f);
+        var s = o.AddComponent<SpriteRenderer>();
+        s.Sprite = sprite;
+        s.Size = new Vector2(size, size);
+        s.Color = new Color(0f, 0f, 0f, strength);
+        s.RenderQueue = 2900;
     }
 
     private static void BuildPanel(World world)
@@ -375,6 +397,24 @@ public static class ShowcaseScene
                     float joint = x % 32 == 0 || y % 32 == 0 ? 0.7f : 1f;
                     float k = tile * joint * (0.9f + 0.1f * speck);
                     t.SetPixel(x, y, new Color(k, k, k));
+                }
+            }
+            return t;
+        }
+
+        /// <summary>A round soft shadow: dark in the middle, fading out to the rim.</summary>
+        public static Texture Shadow()
+        {
+            const int n = 64;
+            var t = new Texture("showcase shadow", n, n) { Repeat = false };
+            for (int y = 0; y < n; y++)
+            {
+                for (int x = 0; x < n; x++)
+                {
+                    float dx = (x + 0.5f) / n * 2f - 1f, dy = (y + 0.5f) / n * 2f - 1f;
+                    float r = MathF.Sqrt(dx * dx + dy * dy);
+                    float a = MathX.Clamp01(1f - r);
+                    t.SetPixel(x, y, new Color(1f, 1f, 1f, a * a * (3f - 2f * a)));
                 }
             }
             return t;
