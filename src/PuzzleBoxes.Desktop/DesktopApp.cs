@@ -140,6 +140,8 @@ public static class DesktopApp
             }
             Raylib.EndDrawing();
             world.EndFrame();
+            // Addresses went to the browser through the opener as they were asked for.
+            world.App.OpenedUrls.Clear();
 
             double now = clock.Elapsed.TotalMilliseconds;
             stats.Add(now - last);

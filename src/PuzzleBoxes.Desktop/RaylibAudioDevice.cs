@@ -75,6 +75,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
             v.Stream = stream;
             v.HasStream = true;
             v.Cursor = 0;
+            v.Queued = 0;
             Raylib.SetAudioStreamVolume(stream, volume);
             Raylib.SetAudioStreamPitch(stream, v.Pitch);
             Feed(v);
@@ -156,6 +157,9 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         }
     }
 
+    /// <summary>Sample frames handed to a looping voice's stream so far (0 for other voices).</summary>
+    internal long FramesQueued(int voice) => Get(voice)?.Queued ?? 0;
+
     /// <summary>Queues the next chunk of a looping voice, wrapping round to the clip's start.</summary>
     private void Feed(Voice v)
     {
@@ -173,6 +177,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         {
             fixed (float* p = _chunk) Raylib.UpdateAudioStream(v.Stream, p, ChunkFrames);
         }
+        v.Queued += ChunkFrames;
     }
 
     private bool TryGetSound(AudioClip clip, out Sound sound)
@@ -244,5 +249,6 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         public bool HasSound, HasStream, Started, Paused, Loop;
         public float Volume, Pitch;
         public int Cursor;
+        public long Queued;
     }
 }

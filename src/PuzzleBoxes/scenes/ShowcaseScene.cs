@@ -169,6 +169,11 @@ public static class ShowcaseScene
         Line(panel.SceneObject, "English", EnglishLine, 14, lang.StartsWith("en", StringComparison.Ordinal));
         Line(panel.SceneObject, "Russian", RussianLine, -24, lang.StartsWith("ru", StringComparison.Ordinal));
         Line(panel.SceneObject, "Japanese", JapaneseLine, -62, lang.StartsWith("ja", StringComparison.Ordinal));
+
+        var quit = UiKit.Button(canvas, "Quit", "Quit", Vector2.Zero, new Vector2(150, 52), world.App.Quit);
+        var anchor = quit.SceneObject.AddComponent<UiAnchor>();
+        anchor.Anchor = new Vector2(1f, 0f);
+        anchor.Offset = new Vector2(-100f, 50f);
     }
 
     private static void Line(SceneObject panel, string name, string text, float y, bool current)
