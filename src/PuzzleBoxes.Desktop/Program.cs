@@ -4,7 +4,17 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("The desktop window is not built yet.");
-        return args.Length == 0 ? 1 : 2;
+        var options = CommandLine.Parse(args, out string? error);
+        if (options == null)
+        {
+            Console.Error.WriteLine($"PuzzleBoxes: {error}. {CommandLine.Usage}");
+            return DesktopApp.ExitUsage;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return DesktopApp.ExitOk;
+        }
+        return DesktopApp.Run(options, Console.Out, Console.Error);
     }
 }

@@ -12,5 +12,6 @@ public static class GameScenes
     public static void RegisterAll(World world)
     {
         world.Scenes.Register(BaseScene.Name, BaseScene.Build);
+        world.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
     }
 }

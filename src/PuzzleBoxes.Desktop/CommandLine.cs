@@ -1,0 +1,158 @@
+using System.Globalization;
+
+namespace PuzzleBoxes.Desktop;
+
+/// <summary>What the player (or a test, or a benchmark) asked for on the command line.</summary>
+public sealed class DesktopOptions
+{
+    public const int MinWidth = 960;
+    public const int MinHeight = 540;
+    public const int MaxSide = 8192;
+
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+    public string? DataDirectory { get; init; }
+    public string? Scene { get; init; }
+    /// <summary>"en", "ru" or "ja"; null keeps the system language.</summary>
+    public string? Language { get; init; }
+    public string? ScreenshotPath { get; init; }
+    /// <summary>Seconds of game time before the screenshot frame.</summary>
+    public double ScreenshotAfter { get; init; }
+    public bool Stats { get; init; }
+    /// <summary>Quit after this many frames; 0 runs until closed.</summary>
+    public long Frames { get; init; }
+    public bool Help { get; init; }
+}
+
+/// <summary>Reads the command line. Every fault is a one-line message; nothing throws.</summary>
+public static class CommandLine
+{
+    public const string Usage =
+        "usage: PuzzleBoxes.Desktop [--size WxH] [--fullscreen] [--data-dir DIR] [--scene NAME] [--lang en|ru|ja] " +
+        "[--screenshot FILE [--after SECONDS]] [--stats] [--frames N]";
+
+    private static readonly string[] Languages = { "en", "ru", "ja" };
+
+    /// <summary>The options, or null with <paramref name="error"/> set.</summary>
+    public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        error = null;
+        int width = 1280, height = 720;
+        bool fullscreen = false, stats = false, help = false;
+        string? dataDir = null, scene = null, lang = null, shot = null;
+        double after = 0;
+        bool afterGiven = false;
+        long frames = 0;
+
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? inline = null;
+            int eq = a.IndexOf('=', StringComparison.Ordinal);
+            if (a.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                inline = a[(eq + 1)..];
+                a = a[..eq];
+            }
+
+            bool Value(out string v)
+            {
+                if (inline != null)
+                {
+                    v = inline;
+                    return true;
+                }
+                if (i + 1 < args.Count)
+                {
+                    v = args[++i];
+                    return true;
+                }
+                v = "";
+                return false;
+            }
+
+            bool Flag(out string? err)
+            {
+                err = inline != null ? $"option {a} takes no value" : null;
+                return err == null;
+            }
+
+            switch (a)
+            {
+                case "--size":
+                    if (!Value(out var size)) return Fail($"option {a} needs a value like 1280x720", out error);
+                    if (!TryParseSize(size, out width, out height))
+                        return Fail($"bad size \"{size}\": expected WxH from {DesktopOptions.MinWidth}x{DesktopOptions.MinHeight} to {DesktopOptions.MaxSide}x{DesktopOptions.MaxSide}", out error);
+                    break;
+                case "--fullscreen":
+                    if (!Flag(out error)) return null;
+                    fullscreen = true;
+                    break;
+                case "--stats":
+                    if (!Flag(out error)) return null;
+                    stats = true;
+                    break;
+                case "--help":
+                case "-h":
+                    help = true;
+                    break;
+                case "--data-dir":
+                    if (!Value(out var dir) || dir.Length == 0) return Fail($"option {a} needs a folder", out error);
+                    dataDir = dir;
+                    break;
+                case "--scene":
+                    if (!Value(out var sc) || sc.Length == 0) return Fail($"option {a} needs a scene name", out error);
+                    scene = sc;
+                    break;
+                case "--lang":
+                    if (!Value(out var lg)) return Fail($"option {a} needs en, ru or ja", out error);
+                    lg = lg.ToLowerInvariant();
+                    if (Array.IndexOf(Languages, lg) < 0) return Fail($"bad language \"{lg}\": expected en, ru or ja", out error);
+                    lang = lg;
+                    break;
+                case "--screenshot":
+                    if (!Value(out var file) || file.Length == 0) return Fail($"option {a} needs a file name", out error);
+                    shot = file;
+                    break;
+                case "--after":
+                    if (!Value(out var sec) || !double.TryParse(sec, NumberStyles.Float, CultureInfo.InvariantCulture, out after)
+                        || !(after >= 0) || after > 3600)
+                        return Fail($"bad --after \"{sec}\": expected seconds from 0 to 3600", out error);
+                    afterGiven = true;
+                    break;
+                case "--frames":
+                    if (!Value(out var n) || !long.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out frames) || frames <= 0)
+                        return Fail($"bad --frames \"{n}\": expected a positive whole number", out error);
+                    break;
+                default:
+                    return Fail($"unknown option \"{args[i]}\"", out error);
+            }
+        }
+
+        if (afterGiven && shot == null) return Fail("--after needs --screenshot", out error);
+
+        return new DesktopOptions
+        {
+            Width = width, Height = height, Fullscreen = fullscreen, DataDirectory = dataDir, Scene = scene, Language = lang,
+            ScreenshotPath = shot, ScreenshotAfter = after, Stats = stats, Frames = frames, Help = help,
+        };
+    }
+
+    public static bool TryParseSize(string s, out int width, out int height)
+    {
+        width = height = 0;
+        int x = s.IndexOfAny(['x', 'X']);
+        if (x <= 0 || x == s.Length - 1) return false;
+        if (!int.TryParse(s.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)) return false;
+        if (!int.TryParse(s.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)) return false;
+        return width >= DesktopOptions.MinWidth && height >= DesktopOptions.MinHeight
+            && width <= DesktopOptions.MaxSide && height <= DesktopOptions.MaxSide;
+    }
+
+    private static DesktopOptions? Fail(string message, out string? error)
+    {
+        error = message;
+        return null;
+    }
+}

@@ -1,0 +1,155 @@
+using System.Diagnostics;
+using PuzzleBoxes.Desktop.Rendering;
+using PuzzleBoxes.Engine;
+using Raylib_cs;
+
+namespace PuzzleBoxes.Desktop;
+
+/// <summary>The game in a desktop window: the frame loop around the world, the renderer, input and sound.</summary>
+public static class DesktopApp
+{
+    public const string Title = "PuzzleBoxes";
+
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitUsage = 2;
+    public const int ExitNoDisplay = 3;
+
+    /// <summary>Runs until the window closes, the game quits, or a frame limit or screenshot ends it.</summary>
+    public static int Run(DesktopOptions options, TextWriter stdout, TextWriter stderr)
+    {
+        string dataDir = options.DataDirectory ?? SettingsStore.DefaultDataDirectory();
+        var world = new World(new WorldOptions { DataDirectory = dataDir, LogFile = Path.Combine(dataDir, "puzzleboxes.log") });
+        GameScenes.RegisterAll(world);
+        DiagnosticScenes.Register(world);
+        string scene = options.Scene ?? GameScenes.StartScene;
+        if (!world.Scenes.Exists(scene))
+        {
+            stderr.WriteLine($"PuzzleBoxes: no scene \"{scene}\" (scenes: {string.Join(", ", world.Scenes.Names.Order(StringComparer.Ordinal))}). {CommandLine.Usage}");
+            return ExitUsage;
+        }
+        if (!Platform.HasDisplay(Environment.GetEnvironmentVariable))
+        {
+            stderr.WriteLine("PuzzleBoxes: no display to open a window on: neither DISPLAY nor WAYLAND_DISPLAY is set.");
+            return ExitNoDisplay;
+        }
+
+        world.App.SystemLanguage = options.Language ?? Platform.SystemLanguage(Environment.GetEnvironmentVariable);
+        var log = world.Log;
+        world.App.UrlOpener = url => Platform.OpenUrl(url, log);
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+        Raylib.InitWindow(options.Width, options.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            stderr.WriteLine("PuzzleBoxes: the window could not be opened (no OpenGL 3.3 on this display?).");
+            return ExitFailure;
+        }
+
+        RaylibAudioDevice? audio = null;
+        Renderer? renderer = null;
+        int exit = ExitOk;
+        var stats = new FrameStats();
+        try
+        {
+            Raylib.SetWindowMinSize(DesktopOptions.MinWidth, DesktopOptions.MinHeight);
+            Raylib.SetExitKey(KeyboardKey.Null);
+            if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+            int targetFps = world.Time.TargetFrameRate;
+            Raylib.SetTargetFPS(Math.Max(0, targetFps));
+
+            audio = RaylibAudioDevice.TryOpen(log);
+            if (audio != null) world.Audio.Device = audio;
+            world.Input.Provider = new RaylibInput();
+            renderer = new Renderer(world);
+
+            world.ScreenWidth = Raylib.GetRenderWidth();
+            world.ScreenHeight = Raylib.GetRenderHeight();
+            world.Scenes.LoadNow(scene);
+
+            exit = Loop(world, renderer, options, stats, ref targetFps, stderr);
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            log.Error($"Desktop: the game stopped: {ex}");
+            stderr.WriteLine($"PuzzleBoxes: the game stopped: {ex.Message}");
+            exit = ExitFailure;
+        }
+        finally
+        {
+            world.Settings.Save();
+            renderer?.Dispose();
+            audio?.Dispose();
+            Raylib.CloseWindow();
+        }
+        if (options.Stats) stdout.WriteLine(stats.Summary());
+        return exit;
+    }
+
+    private static int Loop(World world, Renderer renderer, DesktopOptions options, FrameStats stats, ref int targetFps, TextWriter stderr)
+    {
+        bool focused = true, minimised = false, shotTaken = false;
+        long frames = 0;
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        while (!Raylib.WindowShouldClose() && !world.App.QuitRequested)
+        {
+            bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+            if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) Raylib.ToggleBorderlessWindowed();
+
+            bool nowFocused = Raylib.IsWindowFocused();
+            if (nowFocused != focused)
+            {
+                focused = nowFocused;
+                world.App.IsFocused = focused;
+                world.NotifyFocus(focused);
+            }
+            bool nowMinimised = Raylib.IsWindowMinimized();
+            if (nowMinimised != minimised)
+            {
+                minimised = nowMinimised;
+                world.NotifyPause(minimised);
+            }
+            if (world.Time.TargetFrameRate != targetFps)
+            {
+                targetFps = world.Time.TargetFrameRate;
+                Raylib.SetTargetFPS(Math.Max(0, targetFps));
+            }
+
+            int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+            world.ScreenWidth = width;
+            world.ScreenHeight = height;
+            // A long stall (a dragged window, a breakpoint) counts as a short frame, not a leap.
+            float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
+            world.Update(dt);
+
+            Raylib.BeginDrawing();
+            renderer.Draw(world, width, height);
+            bool shoot = options.ScreenshotPath != null && !shotTaken && world.Time.Now >= options.ScreenshotAfter;
+            if (shoot)
+            {
+                Rlgl.DrawRenderBatchActive();
+                shotTaken = true;
+                if (!Screenshot.Save(options.ScreenshotPath!, world.Log, out string? why))
+                {
+                    stderr.WriteLine($"PuzzleBoxes: could not write the screenshot: {why}");
+                    Raylib.EndDrawing();
+                    return ExitFailure;
+                }
+            }
+            Raylib.EndDrawing();
+            world.EndFrame();
+            // Addresses went to the browser through the opener as they were asked for.
+            world.App.OpenedUrls.Clear();
+
+            double now = clock.Elapsed.TotalMilliseconds;
+            stats.Add(now - last);
+            last = now;
+            frames++;
+            if (shotTaken) break;
+            if (options.Frames > 0 && frames >= options.Frames) break;
+        }
+        return ExitOk;
+    }
+}

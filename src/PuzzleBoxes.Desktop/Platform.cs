@@ -1,0 +1,82 @@
+using System.Diagnostics;
+using System.Globalization;
+using PuzzleBoxes.Engine;
+
+namespace PuzzleBoxes.Desktop;
+
+/// <summary>What the desktop needs to know about the machine before and around the window.</summary>
+public static class Platform
+{
+    /// <summary>
+    /// Whether a window can be opened. On Linux and the BSDs that needs an X or Wayland display;
+    /// opening a window without one takes the whole process down, so this is checked first.
+    /// </summary>
+    public static bool HasDisplay(Func<string, string?> env)
+    {
+        if (!(OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())) return true;
+        return !string.IsNullOrEmpty(env("DISPLAY")) || !string.IsNullOrEmpty(env("WAYLAND_DISPLAY"));
+    }
+
+    /// <summary>
+    /// The system language as a culture name: the first of LC_ALL, LC_MESSAGES and LANG that names
+    /// a language ("ru_RU.UTF-8" gives "ru-RU"), else the user interface culture, else "en".
+    /// </summary>
+    public static string SystemLanguage(Func<string, string?> env, CultureInfo? uiCulture = null)
+    {
+        foreach (var name in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
+        {
+            string? v = env(name);
+            if (string.IsNullOrWhiteSpace(v)) continue;
+            string? lang = FromLocale(v);
+            if (lang != null) return lang;
+            // "C" or "POSIX" in LC_ALL says nothing about the language; look further.
+        }
+        string culture = (uiCulture ?? CultureInfo.CurrentUICulture).Name;
+        return string.IsNullOrEmpty(culture) ? "en" : culture;
+    }
+
+    /// <summary>"ru_RU.UTF-8@latin" → "ru-RU"; "C" and "POSIX" → null.</summary>
+    public static string? FromLocale(string locale)
+    {
+        string s = locale.Trim();
+        int cut = s.IndexOfAny(['.', '@']);
+        if (cut >= 0) s = s[..cut];
+        if (s.Length == 0 || s == "C" || s == "POSIX") return null;
+        s = s.Replace('_', '-');
+        foreach (char c in s)
+            if (!(char.IsAsciiLetterOrDigit(c) || c == '-')) return null;
+        return s;
+    }
+
+    /// <summary>Opens a web address in the user's browser, without a shell in between.</summary>
+    public static void OpenUrl(string url, Log log)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            log.Warn($"Not opening \"{url}\": only web addresses are opened");
+            return;
+        }
+        try
+        {
+            ProcessStartInfo psi;
+            if (OperatingSystem.IsWindows())
+            {
+                psi = new ProcessStartInfo("explorer.exe") { UseShellExecute = false };
+            }
+            else if (OperatingSystem.IsMacOS())
+            {
+                psi = new ProcessStartInfo("open") { UseShellExecute = false };
+            }
+            else
+            {
+                psi = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
+            }
+            psi.ArgumentList.Add(uri.AbsoluteUri);
+            using var p = Process.Start(psi);
+        }
+        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
+        {
+            log.Warn($"Could not open \"{uri.AbsoluteUri}\": {ex.Message}");
+        }
+    }
+}

@@ -1,0 +1,889 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using PuzzleBoxes.Engine;
+using Raylib_cs;
+using Color = PuzzleBoxes.Engine.Color;
+using Material = PuzzleBoxes.Engine.Material;
+using Texture = PuzzleBoxes.Engine.Texture;
+
+namespace PuzzleBoxes.Desktop.Rendering;
+
+/// <summary>Counts of the last frame, for the stats line and the benchmark.</summary>
+public struct RenderCounters
+{
+    public int Cameras;
+    public int DrawCalls;
+    public int Triangles;
+    public int Culled;
+    public int Particles;
+}
+
+/// <summary>
+/// Draws the world for every enabled camera in increasing depth: the sky or clear colour, opaque
+/// meshes, lines, then meshes with transparent materials and sprites back to front, then particles.
+/// </summary>
+/// <remarks>
+/// Handedness: view and projection come from the engine camera (<see cref="Camera.ViewMatrix"/>
+/// maps world to a view with +Z ahead) and <see cref="ClipSpace"/> takes +Z ahead straight into
+/// OpenGL's depth, so nothing is mirrored. Engine meshes are clockwise seen from the front; on the
+/// screen they stay clockwise, which OpenGL calls back-facing, so single-sided surfaces cull
+/// OpenGL's front faces. Everything is gathered by one walk over the world's objects per frame,
+/// into lists that are kept between frames.
+/// </remarks>
+public sealed class SceneRenderer : IDisposable
+{
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+    private const int SkySize = 1024;
+    private const int MaxSkies = 3;
+
+    private readonly Log _log;
+    private readonly GpuResources _gpu = new();
+    private readonly GlProgram _sky, _sprite;
+    private readonly Dictionary<int, LitProgram> _litPrograms = new();
+    private LitProgram? _current;
+    private int _dirs, _points, _lightStamp;
+    private Vector3 _ambient, _eye;
+    private readonly int _skyViewProj, _skyMap;
+    private readonly int _spMvp, _spUv, _spTint, _spDissolveOn, _spAmount, _spEdge, _spEdgeWidth, _spScale;
+    private readonly GpuMesh _skyCube, _quad;
+    private readonly Texture2D _dot;
+    private readonly Dictionary<Skybox, SkyMap> _skies = new(ReferenceEqualityComparer.Instance);
+
+    // Gathered each frame.
+    private readonly List<CameraEntry> _cameras = new();
+    private readonly List<Light> _lights = new();
+    private readonly List<MeshRenderer> _meshes = new();
+    private readonly List<SpriteRenderer> _sprites = new();
+    private readonly List<LineRenderer> _lines = new();
+    private readonly List<ParticleSystem> _particles = new();
+    private readonly List<DrawItem> _opaque = new();
+    private readonly List<DrawItem> _transparent = new();
+
+    private readonly Vector3[] _dirDirection = new Vector3[Shaders.MaxDirectional];
+    private readonly Vector3[] _dirColor = new Vector3[Shaders.MaxDirectional];
+    private readonly Vector3[] _pointPosition = new Vector3[Shaders.MaxPoint];
+    private readonly Vector3[] _pointColor = new Vector3[Shaders.MaxPoint];
+    private readonly float[] _pointRange = new float[Shaders.MaxPoint];
+    private readonly List<(Light light, float distance)> _pointPick = new();
+
+    private static readonly Comparison<(Light light, float distance)> NearestFirst = static (a, b) => a.distance.CompareTo(b.distance);
+
+    private long _frame;
+    private int _cullMode = -1;
+    private bool _cullOn = true;
+    private Material? _lastMaterial;
+
+    public RenderCounters Counters;
+
+    /// <summary>Needs the window (and its OpenGL context) to exist.</summary>
+    public SceneRenderer(Log log)
+    {
+        _log = log;
+        // The common variants now, so the first frames do not stall on compiles.
+        LitFor(0, 0, unlit: true, textured: false);
+        LitFor(0, 0, unlit: true, textured: true);
+        LitFor(2, 0, unlit: false, textured: false);
+        LitFor(2, 0, unlit: false, textured: true);
+        _sky = new GlProgram("sky", Shaders.SkyVertex, Shaders.SkyFragment, log);
+        _sprite = new GlProgram("sprite", Shaders.SpriteVertex, Shaders.SpriteFragment, log);
+        _skyViewProj = _sky.Location("matViewProj");
+        _skyMap = _sky.Location("skyMap");
+        _spMvp = _sprite.Location("mvp");
+        _spUv = _sprite.Location("uvRect");
+        _spTint = _sprite.Location("tint");
+        _spDissolveOn = _sprite.Location("dissolveOn");
+        _spAmount = _sprite.Location("dissolveAmount");
+        _spEdge = _sprite.Location("edgeColor");
+        _spEdgeWidth = _sprite.Location("edgeWidth");
+        _spScale = _sprite.Location("noiseScale");
+        int tex0 = _sprite.Location("texture0");
+        if (tex0 >= 0)
+        {
+            _sprite.Use();
+            GlProgram.Set(tex0, 0);
+        }
+        if (_skyMap >= 0)
+        {
+            _sky.Use();
+            GlProgram.Set(_skyMap, 0);
+        }
+        Rlgl.DisableShader();
+        _skyCube = MakeSkyCube();
+        _quad = MakeQuad();
+        _dot = MakeDot();
+    }
+
+    /// <summary>Draws every camera's view into the framebuffer (width × height pixels).</summary>
+    public void Render(World world, int width, int height)
+    {
+        _frame++;
+        _gpu.BeginFrame();
+        Counters = default;
+        Gather(world);
+        Rlgl.DrawRenderBatchActive();
+        if (_cameras.Count == 0)
+        {
+            Rlgl.Viewport(0, 0, width, height);
+            Rlgl.ClearColor(0, 0, 0, 255);
+            Rlgl.ClearScreenBuffers();
+            return;
+        }
+        foreach (var entry in _cameras) RenderCamera(world, entry.Camera, width, height);
+        RestoreDefaults(width, height);
+    }
+
+    private void Gather(World world)
+    {
+        _cameras.Clear();
+        _lights.Clear();
+        _meshes.Clear();
+        _sprites.Clear();
+        _lines.Clear();
+        _particles.Clear();
+        var all = world.Objects.All;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var o = all[i];
+            if (!o.ActiveInHierarchy || o.IsDestroyed) continue;
+            var comps = o.Components;
+            for (int j = 0; j < comps.Count; j++)
+            {
+                var c = comps[j];
+                if (!c.Enabled || c.IsDestroyed) continue;
+                switch (c)
+                {
+                    case MeshRenderer m when m.Visible && m.Mesh != null:
+                        _meshes.Add(m);
+                        break;
+                    case Camera cam:
+                        _cameras.Add(new CameraEntry(cam, _cameras.Count));
+                        break;
+                    case Light l when l.Intensity > 0f:
+                        _lights.Add(l);
+                        break;
+                    case SpriteRenderer s when s.IsDrawn:
+                        _sprites.Add(s);
+                        break;
+                    case LineRenderer line when line.Visible && line.Positions.Count >= 2:
+                        _lines.Add(line);
+                        break;
+                    case ParticleSystem ps when ps.Visible && ps.ParticleCount > 0:
+                        _particles.Add(ps);
+                        break;
+                }
+            }
+        }
+        CollectionsMarshal.AsSpan(_cameras).Sort(CameraOrder.Compare);
+    }
+
+    private void RenderCamera(World world, Camera cam, int fbWidth, int fbHeight)
+    {
+        Counters.Cameras++;
+        var r = cam.PixelRect;
+        int x = (int)MathF.Round(r.X), y = (int)MathF.Round(r.Y);
+        int w = (int)MathF.Round(r.XMax) - x, h = (int)MathF.Round(r.YMax) - y;
+        x = Math.Clamp(x, 0, fbWidth);
+        y = Math.Clamp(y, 0, fbHeight);
+        w = Math.Clamp(w, 0, fbWidth - x);
+        h = Math.Clamp(h, 0, fbHeight - y);
+        if (w <= 0 || h <= 0) return;
+
+        Rlgl.Viewport(x, y, w, h);
+        // Clearing part of the screen needs the scissor; the whole screen clears faster without it.
+        bool partial = x > 0 || y > 0 || w < fbWidth || h < fbHeight;
+        if (partial)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x, y, w, h);
+        }
+
+        float aspect = (float)w / h;
+        Matrix4x4 view = cam.ViewMatrix;
+        Matrix4x4 proj = ClipSpace.Projection(cam, aspect);
+        Matrix4x4 viewProj = view * proj;
+        Vector3 eye = cam.Transform.Position;
+        var sky = world.Render.Skybox;
+
+        switch (cam.Clear)
+        {
+            case CameraClear.Skybox when sky != null:
+                ClearTo(sky.Horizon, true);
+                DrawSky(sky, cam, view, aspect);
+                break;
+            case CameraClear.Skybox:
+            case CameraClear.SolidColor:
+                ClearTo(cam.ClearColor, true);
+                break;
+            case CameraClear.DepthOnly:
+                ClearTo(cam.ClearColor, false);
+                break;
+        }
+
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        SetupLights(world, eye);
+
+        Frustum frustum = new(cam, aspect, view);
+        _opaque.Clear();
+        _transparent.Clear();
+        int mask = cam.CullingMask;
+        foreach (var m in _meshes)
+        {
+            if (!InMask(mask, m.SceneObject.Layer)) continue;
+            var mesh = m.Mesh!;
+            Vector3 centre = m.Transform.TransformPoint((mesh.BoundsMin + mesh.BoundsMax) * 0.5f);
+            Vector3 s = m.Transform.LossyScale;
+            float radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+            if (!frustum.Sees(centre, radius))
+            {
+                Counters.Culled++;
+                continue;
+            }
+            var mat = m.Material;
+            var item = new DrawItem(m, mat.EffectiveQueue, Vector3.DistanceSquared(centre, eye), mat.GetHashCode());
+            if (mat.Transparent) _transparent.Add(item);
+            else _opaque.Add(item);
+        }
+        foreach (var s in _sprites)
+        {
+            if (!InMask(mask, s.SceneObject.Layer)) continue;
+            Vector3 p = s.Transform.Position;
+            _transparent.Add(new DrawItem(s, s.RenderQueue, Vector3.DistanceSquared(p, eye), 0));
+        }
+        // Sorting spans with cached comparisons allocates nothing (a list sorted with a comparer
+        // object makes a delegate each time).
+        CollectionsMarshal.AsSpan(_opaque).Sort(OpaqueOrder.Compare);
+        CollectionsMarshal.AsSpan(_transparent).Sort(TransparentOrder.Compare);
+
+        // Opaque surfaces.
+        BeginMeshes();
+        foreach (var item in _opaque) DrawMesh((MeshRenderer)item.Renderer, viewProj);
+
+        // Lines through the immediate batch with the binding's own shader.
+        if (_lines.Count > 0) DrawLines(mask, view, proj, eye);
+
+        // Transparent surfaces and sprites, far to near.
+        if (_transparent.Count > 0)
+        {
+            Rlgl.DisableDepthMask();
+            bool litInUse = false;
+            foreach (var item in _transparent)
+            {
+                if (item.Renderer is MeshRenderer mr)
+                {
+                    if (!litInUse)
+                    {
+                        BeginMeshes();
+                        Rlgl.SetBlendMode(BlendMode.Alpha);
+                        litInUse = true;
+                    }
+                    DrawMesh(mr, viewProj);
+                }
+                else
+                {
+                    litInUse = false;
+                    DrawSprite((SpriteRenderer)item.Renderer, cam, viewProj);
+                }
+            }
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+            Rlgl.EnableDepthMask();
+        }
+
+        if (_particles.Count > 0) DrawParticles(mask, cam, view, proj);
+
+        Rlgl.DisableShader();
+        if (partial) Rlgl.DisableScissorTest();
+    }
+
+    private static bool InMask(int mask, int layer) => (uint)layer < 32 && ((mask >> layer) & 1) != 0;
+
+    private static void ClearTo(Color c, bool color)
+    {
+        Rlgl.ClearColor(ToByte(c.R), ToByte(c.G), ToByte(c.B), 255);
+        if (!color) Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        if (!color) Rlgl.ColorMask(true, true, true, true);
+    }
+
+    private void SetupLights(World world, Vector3 eye)
+    {
+        int dirs = 0;
+        _pointPick.Clear();
+        foreach (var l in _lights)
+        {
+            var c = l.Color;
+            if (l.Kind == LightKind.Directional)
+            {
+                if (dirs == Shaders.MaxDirectional) continue;
+                _dirDirection[dirs] = Vector3.Normalize(l.Transform.Forward);
+                _dirColor[dirs] = new Vector3(c.R, c.G, c.B) * l.Intensity;
+                dirs++;
+            }
+            else
+            {
+                _pointPick.Add((l, Vector3.Distance(l.Transform.Position, eye) - l.Range));
+            }
+        }
+        // The point lights that reach nearest to the camera matter most.
+        if (_pointPick.Count > Shaders.MaxPoint) CollectionsMarshal.AsSpan(_pointPick).Sort(NearestFirst);
+        int points = Math.Min(_pointPick.Count, Shaders.MaxPoint);
+        for (int i = 0; i < points; i++)
+        {
+            var l = _pointPick[i].light;
+            var c = l.Color;
+            _pointPosition[i] = l.Transform.Position;
+            _pointColor[i] = new Vector3(c.R, c.G, c.B) * l.Intensity;
+            _pointRange[i] = MathF.Max(l.Range, 1e-3f);
+        }
+
+        _dirs = dirs;
+        _points = points;
+        var amb = world.Render.Ambient;
+        _ambient = new Vector3(amb.R, amb.G, amb.B);
+        _eye = eye;
+        // Programs pick these up when next used.
+        _lightStamp++;
+    }
+
+    /// <summary>The program for a material under this camera's lights, compiled on first use.</summary>
+    private LitProgram LitFor(int dirs, int points, bool unlit, bool textured)
+    {
+        if (unlit) dirs = points = 0;
+        int key = (unlit ? 1 : 0) | (textured ? 2 : 0) | (dirs << 2) | (points << 5);
+        if (!_litPrograms.TryGetValue(key, out var p))
+        {
+            string name = (unlit ? "unlit" : $"lit ({dirs} directional, {points} point)") + (textured ? ", textured" : "");
+            var program = new GlProgram(name, Shaders.LitVertex, Shaders.LitFragment(dirs, points, unlit, textured), _log);
+            p = new LitProgram(program, new LitLocations(program));
+            if (p.Loc.Texture >= 0)
+            {
+                program.Use();
+                GlProgram.Set(p.Loc.Texture, 0);
+            }
+            _litPrograms[key] = p;
+        }
+        return p;
+    }
+
+    /// <summary>Makes the program current, with this camera's lights loaded into it.</summary>
+    private void Use(LitProgram p)
+    {
+        p.Program.Use();
+        _current = p;
+        _lastMaterial = null;
+        if (p.Stamp == _lightStamp) return;
+        p.Stamp = _lightStamp;
+        var loc = p.Loc;
+        GlProgram.Set(loc.Ambient, _ambient);
+        GlProgram.Set(loc.ViewPos, _eye);
+        if (_dirs > 0 && loc.DirDirection >= 0)
+        {
+            GlProgram.Set(loc.DirDirection, _dirDirection.AsSpan(0, _dirs));
+            GlProgram.Set(loc.DirColor, _dirColor.AsSpan(0, _dirs));
+        }
+        if (_points > 0 && loc.PointPosition >= 0)
+        {
+            GlProgram.Set(loc.PointPosition, _pointPosition.AsSpan(0, _points));
+            GlProgram.Set(loc.PointColor, _pointColor.AsSpan(0, _points));
+            GlProgram.Set(loc.PointRange, _pointRange.AsSpan(0, _points));
+        }
+    }
+
+    /// <summary>Mesh drawing starts over: the next mesh picks its program and sends its material.</summary>
+    private void BeginMeshes()
+    {
+        _current = null;
+        _lastMaterial = null;
+    }
+
+    private void DrawMesh(MeshRenderer m, in Matrix4x4 viewProj)
+    {
+        var g = _gpu.Mesh(m.Mesh!);
+        if (g == null) return;
+        var mat = m.Material;
+        var want = LitFor(_dirs, _points, mat.Unlit, mat.Texture != null);
+        if (!want.Program.Valid) return;
+        if (!ReferenceEquals(want, _current)) Use(want);
+        var loc = want.Loc;
+        Matrix4x4 model = m.Transform.LocalToWorld;
+        Matrix4x4.Invert(model, out var inverse);
+        GlProgram.SetMatrix(loc.Mvp, ClipSpace.ForGl(model * viewProj));
+        GlProgram.SetMatrix(loc.Model, ClipSpace.ForGl(model));
+        // OpenGL's normal matrix is the inverse transpose of its model matrix, which is the
+        // transpose of ours: that leaves our plain inverse.
+        GlProgram.SetMatrix(loc.Normal, inverse);
+
+        if (!ReferenceEquals(mat, _lastMaterial))
+        {
+            _lastMaterial = mat;
+            GlProgram.Set(loc.BaseColor, mat.BaseColor);
+            GlProgram.SetRgb(loc.Emission, mat.Emission);
+            GlProgram.Set(loc.Specular, mat.Specular);
+            GlProgram.Set(loc.Shininess, MathF.Max(mat.Shininess, 1f));
+            GlProgram.Set(loc.Tiling, mat.Tiling);
+            if (mat.Texture != null)
+            {
+                Rlgl.ActiveTextureSlot(0);
+                Rlgl.EnableTexture(_gpu.Texture(mat.Texture).Id);
+            }
+            SetCulling(!mat.DoubleSided);
+        }
+        g.Draw();
+        Counters.DrawCalls++;
+        Counters.Triangles += g.Count / 3;
+    }
+
+    private void DrawSprite(SpriteRenderer s, Camera cam, in Matrix4x4 viewProj)
+    {
+        if (!_sprite.Valid) return;
+        Vector2 size = s.Size;
+        Vector3 scale = s.Transform.LossyScale;
+        Quaternion rot = s.Billboard ? cam.Transform.Rotation : s.Transform.Rotation;
+        Matrix4x4 model = Matrix4x4.CreateTranslation(-s.Pivot.X, -s.Pivot.Y, 0f)
+                          * Matrix4x4.CreateScale(size.X * scale.X, size.Y * scale.Y, 1f)
+                          * Matrix4x4.CreateFromQuaternion(rot)
+                          * Matrix4x4.CreateTranslation(s.Transform.Position);
+        _sprite.Use();
+        GlProgram.SetMatrix(_spMvp, ClipSpace.ForGl(model * viewProj));
+        Vector4 uv = new(0, 0, 1, 1);
+        uint tex = Rlgl.GetTextureIdDefault();
+        if (s.Sprite != null)
+        {
+            var t = s.Sprite.Texture;
+            var reg = s.Sprite.Region;
+            uv = new Vector4(reg.X / t.Width, reg.Y / t.Height, reg.Width / t.Width, reg.Height / t.Height);
+            tex = _gpu.Texture(t).Id;
+        }
+        GlProgram.Set(_spUv, uv);
+        GlProgram.Set(_spTint, s.Color);
+        GlProgram.Set(_spDissolveOn, s.DissolveEnabled ? 1 : 0);
+        GlProgram.Set(_spAmount, s.DissolveAmount);
+        GlProgram.SetRgb(_spEdge, s.DissolveEdgeColor);
+        GlProgram.Set(_spEdgeWidth, MathF.Max(s.DissolveEdgeWidth, 0f));
+        GlProgram.Set(_spScale, MathF.Max(s.DissolveNoiseScale, 0.01f));
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(tex);
+        Rlgl.SetBlendMode(s.Additive ? BlendMode.Additive : BlendMode.Alpha);
+        SetCulling(!s.DoubleSided);
+        _quad.Draw();
+        Counters.DrawCalls++;
+        Counters.Triangles += 2;
+    }
+
+    private void DrawLines(int mask, in Matrix4x4 view, in Matrix4x4 proj, Vector3 eye)
+    {
+        Rlgl.DisableShader();
+        BeginBatch3D(view, proj);
+        Rlgl.DisableDepthMask();
+        SetCulling(false);
+        bool additive = false;
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        foreach (var line in _lines)
+        {
+            if (!InMask(mask, line.SceneObject.Layer)) continue;
+            if (line.Additive != additive)
+            {
+                additive = line.Additive;
+                Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+            }
+            DrawRibbon(line, eye);
+            Counters.DrawCalls++;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableDepthMask();
+    }
+
+    private static void DrawRibbon(LineRenderer line, Vector3 eye)
+    {
+        int n = line.Positions.Count;
+        bool loop = line.Loop && n > 2;
+        int segments = loop ? n : n - 1;
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Vector3 prevPoint = default, prevSide = default;
+        Color prevColor = default;
+        for (int i = 0; i <= segments; i++)
+        {
+            int k = i % n;
+            Vector3 p = line.WorldPoint(k);
+            Vector3 before = line.WorldPoint(loop ? (k - 1 + n) % n : Math.Max(k - 1, 0));
+            Vector3 after = line.WorldPoint(loop ? (k + 1) % n : Math.Min(k + 1, n - 1));
+            Vector3 tangent = after - before;
+            Vector3 side = Vector3.Cross(tangent, eye - p);
+            float len = side.Length();
+            side = len > 1e-8f ? side / len : Vector3.UnitY;
+            float t = segments == 0 ? 0f : (float)i / segments;
+            float width = MathX.LerpUnclamped(line.StartWidth, line.EndWidth, t);
+            Color color = Color.Lerp(line.StartColor, line.EndColor, t);
+            side *= width * 0.5f;
+            if (i > 0)
+            {
+                Rlgl.CheckRenderBatchLimit(4);
+                Rlgl.Begin(DrawMode.Quads);
+                Vertex(prevPoint - prevSide, prevColor);
+                Vertex(prevPoint + prevSide, prevColor);
+                Vertex(p + side, color);
+                Vertex(p - side, color);
+                Rlgl.End();
+            }
+            prevPoint = p;
+            prevSide = side;
+            prevColor = color;
+        }
+    }
+
+    private void DrawParticles(int mask, Camera cam, in Matrix4x4 view, in Matrix4x4 proj)
+    {
+        Rlgl.DisableShader();
+        BeginBatch3D(view, proj);
+        Rlgl.DisableDepthMask();
+        SetCulling(false);
+        Vector3 right = cam.Transform.Right, up = cam.Transform.Up, forward = cam.Transform.Forward;
+        foreach (var ps in _particles)
+        {
+            if (!InMask(mask, ps.SceneObject.Layer)) continue;
+            Rlgl.SetBlendMode(ps.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            uint tex = ps.Texture != null ? _gpu.Texture(ps.Texture).Id : _dot.Id;
+            Rlgl.SetTexture(tex);
+            var list = ps.Particles;
+            for (int i = 0; i < list.Length; i++)
+            {
+                ref readonly var p = ref list[i];
+                Vector3 pos = ps.WorldPosition(p);
+                float half = ps.SizeOf(p) * 0.5f;
+                if (half <= 0f) continue;
+                Color c = ps.ColorOf(p);
+                if (c.A <= 0.002f) continue;
+                Vector3 ax, ay;
+                if (ps.Stretch > 0f)
+                {
+                    // Streak along the motion as seen by the camera.
+                    Vector3 v = ps.WorldVelocity(p);
+                    Vector3 flat = v - forward * Vector3.Dot(v, forward);
+                    float speed = flat.Length();
+                    Vector3 dir = speed > 1e-5f ? flat / speed : up;
+                    Vector3 across = Vector3.Cross(forward, dir);
+                    ax = across * half;
+                    ay = dir * (half + speed * ps.Stretch * 0.5f);
+                }
+                else
+                {
+                    float a = p.Rotation * MathX.Deg2Rad;
+                    float cs = MathF.Cos(a), sn = MathF.Sin(a);
+                    ax = (right * cs + up * sn) * half;
+                    ay = (up * cs - right * sn) * half;
+                }
+                Rlgl.CheckRenderBatchLimit(4);
+                Rlgl.Begin(DrawMode.Quads);
+                TexVertex(pos - ax - ay, 0, 0, c);
+                TexVertex(pos + ax - ay, 1, 0, c);
+                TexVertex(pos + ax + ay, 1, 1, c);
+                TexVertex(pos - ax + ay, 0, 1, c);
+                Rlgl.End();
+                Counters.Particles++;
+            }
+            Rlgl.DrawRenderBatchActive();
+            Counters.DrawCalls++;
+        }
+        Rlgl.SetTexture(0);
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableDepthMask();
+    }
+
+    private static void Vertex(Vector3 p, Color c)
+    {
+        Rlgl.Color4ub(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+        Rlgl.TexCoord2f(0.5f, 0.5f);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private static void TexVertex(Vector3 p, float u, float v, Color c)
+    {
+        Rlgl.Color4ub(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    /// <summary>Points the immediate batch at this camera (it multiplies model-view by projection when it draws).</summary>
+    private static void BeginBatch3D(in Matrix4x4 view, in Matrix4x4 proj)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(ClipSpace.ForGl(proj));
+        Rlgl.SetMatrixModelView(ClipSpace.ForGl(view));
+    }
+
+    private void DrawSky(Skybox sky, Camera cam, Matrix4x4 view, float aspect)
+    {
+        if (!_sky.Valid) return;
+        var map = SkyFor(sky);
+        if (map.Id == 0) return;
+        view.Translation = Vector3.Zero;
+        // An orthographic camera still sees the sky through a lens, or it would be one colour.
+        float near = 0.1f, far = 10f;
+        Matrix4x4 proj = cam.Orthographic ? ClipSpace.Perspective(60f, aspect, near, far) : ClipSpace.Perspective(cam.FieldOfView, aspect, near, far);
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
+        SetCulling(false);
+        _sky.Use();
+        GlProgram.SetMatrix(_skyViewProj, ClipSpace.ForGl(view * proj));
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTextureCubemap(map.Id);
+        _skyCube.Draw();
+        Rlgl.DisableTextureCubemap();
+        Rlgl.DisableShader();
+        Rlgl.EnableDepthMask();
+        Counters.DrawCalls++;
+    }
+
+    private SkyMap SkyFor(Skybox sky)
+    {
+        int print = SkyBaker.Fingerprint(sky);
+        if (_skies.TryGetValue(sky, out var map) && map.Fingerprint == print)
+        {
+            map.LastUsed = _frame;
+            return map;
+        }
+        if (map != null) Rlgl.UnloadTexture(map.Id);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        byte[] faces = SkyBaker.Bake(sky, SkySize);
+        uint id;
+        unsafe
+        {
+            fixed (byte* p = faces) id = Rlgl.LoadTextureCubemap(p, SkySize, PixelFormat.UncompressedR8G8B8A8, 1);
+        }
+        if (id == 0) _log.Error($"Renderer: could not upload the sky \"{sky.Name}\"");
+        else _log.Info($"Renderer: sky \"{sky.Name}\" baked in {clock.ElapsedMilliseconds} ms");
+        map = new SkyMap { Id = id, Fingerprint = print, LastUsed = _frame };
+        _skies[sky] = map;
+        if (_skies.Count > MaxSkies)
+        {
+            Skybox? oldest = null;
+            long when = long.MaxValue;
+            foreach (var (k, v) in _skies)
+            {
+                if (v.LastUsed < when && !ReferenceEquals(k, sky))
+                {
+                    when = v.LastUsed;
+                    oldest = k;
+                }
+            }
+            if (oldest != null)
+            {
+                Rlgl.UnloadTexture(_skies[oldest].Id);
+                _skies.Remove(oldest);
+            }
+        }
+        return map;
+    }
+
+    private void SetCulling(bool on)
+    {
+        if (on != _cullOn)
+        {
+            _cullOn = on;
+            if (on) Rlgl.EnableBackfaceCulling();
+            else Rlgl.DisableBackfaceCulling();
+        }
+        if (on && _cullMode != CullFront)
+        {
+            _cullMode = CullFront;
+            Rlgl.SetCullFace(CullFront);
+        }
+    }
+
+    /// <summary>Leaves OpenGL as the binding's 2D drawing expects it.</summary>
+    private void RestoreDefaults(int width, int height)
+    {
+        Rlgl.DisableShader();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.SetCullFace(CullBack);
+        _cullMode = CullBack;
+        Rlgl.EnableBackfaceCulling();
+        _cullOn = true;
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.Viewport(0, 0, width, height);
+    }
+
+    private static GpuMesh MakeSkyCube()
+    {
+        // Thirty-six corners of a cube around the eye; drawn without culling, so winding is moot.
+        Span<Vector3> c = stackalloc Vector3[8];
+        for (int i = 0; i < 8; i++) c[i] = new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1);
+        int[] faces = { 0, 2, 3, 1, 4, 5, 7, 6, 0, 1, 5, 4, 2, 6, 7, 3, 0, 4, 6, 2, 1, 3, 7, 5 };
+        var pos = new Vector3[36];
+        for (int f = 0; f < 6; f++)
+        {
+            int a = faces[f * 4], b = faces[f * 4 + 1], cc = faces[f * 4 + 2], d = faces[f * 4 + 3];
+            pos[f * 6] = c[a];
+            pos[f * 6 + 1] = c[b];
+            pos[f * 6 + 2] = c[cc];
+            pos[f * 6 + 3] = c[a];
+            pos[f * 6 + 4] = c[cc];
+            pos[f * 6 + 5] = c[d];
+        }
+        return GpuResources.UploadRaw(pos, ReadOnlySpan<Vector2>.Empty, ReadOnlySpan<Vector3>.Empty, ReadOnlySpan<ushort>.Empty);
+    }
+
+    private static GpuMesh MakeQuad()
+    {
+        // The unit square in the X/Y plane, clockwise seen from −Z (its front).
+        Vector3[] pos = { new(0, 0, 0), new(0, 1, 0), new(1, 1, 0), new(1, 0, 0) };
+        Vector2[] uv = { new(0, 0), new(0, 1), new(1, 1), new(1, 0) };
+        Vector3[] n = { -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ };
+        ushort[] idx = { 0, 1, 2, 0, 2, 3 };
+        return GpuResources.UploadRaw(pos, uv, n, idx);
+    }
+
+    /// <summary>A soft round dot, white with alpha falling off to the rim: the default particle.</summary>
+    private static Texture2D MakeDot()
+    {
+        const int size = 64;
+        var t = new Texture("particle dot", size, size) { Repeat = false };
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float dx = (x + 0.5f) / size * 2f - 1f, dy = (y + 0.5f) / size * 2f - 1f;
+                float r2 = dx * dx + dy * dy;
+                float a = r2 >= 1f ? 0f : MathF.Exp(-r2 * 3.2f) * (1f - r2);
+                t.SetPixel(x, y, new Color(1f, 1f, 1f, a));
+            }
+        }
+        return GpuResources.UploadTexture(t);
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+
+    public void Dispose()
+    {
+        _gpu.Dispose();
+        foreach (var m in _skies.Values) Rlgl.UnloadTexture(m.Id);
+        _skies.Clear();
+        _skyCube.Unload();
+        _quad.Unload();
+        Raylib.UnloadTexture(_dot);
+        foreach (var p in _litPrograms.Values) p.Program.Dispose();
+        _litPrograms.Clear();
+        _sky.Dispose();
+        _sprite.Dispose();
+    }
+
+    private sealed class SkyMap
+    {
+        public uint Id;
+        public int Fingerprint;
+        public long LastUsed;
+    }
+
+    private readonly record struct CameraEntry(Camera Camera, int Order);
+
+    private readonly record struct DrawItem(Component Renderer, int Queue, float DistanceSq, int Batch);
+
+    private static class CameraOrder
+    {
+        public static readonly Comparison<CameraEntry> Compare = Order;
+
+        private static int Order(CameraEntry a, CameraEntry b)
+        {
+            int c = a.Camera.Depth.CompareTo(b.Camera.Depth);
+            return c != 0 ? c : a.Order.CompareTo(b.Order);
+        }
+    }
+
+    /// <summary>Opaque: by queue, then grouped by material, then near to far.</summary>
+    private static class OpaqueOrder
+    {
+        public static readonly Comparison<DrawItem> Compare = Order;
+
+        private static int Order(DrawItem a, DrawItem b)
+        {
+            int c = a.Queue.CompareTo(b.Queue);
+            if (c != 0) return c;
+            c = a.Batch.CompareTo(b.Batch);
+            return c != 0 ? c : a.DistanceSq.CompareTo(b.DistanceSq);
+        }
+    }
+
+    /// <summary>Transparent: by queue, then far to near.</summary>
+    private static class TransparentOrder
+    {
+        public static readonly Comparison<DrawItem> Compare = Order;
+
+        private static int Order(DrawItem a, DrawItem b)
+        {
+            int c = a.Queue.CompareTo(b.Queue);
+            return c != 0 ? c : b.DistanceSq.CompareTo(a.DistanceSq);
+        }
+    }
+
+    private sealed class LitProgram(GlProgram program, LitLocations loc)
+    {
+        public GlProgram Program { get; } = program;
+        public LitLocations Loc { get; } = loc;
+        /// <summary>Which camera's lights the program holds.</summary>
+        public int Stamp = -1;
+    }
+
+    private readonly struct LitLocations
+    {
+        public readonly int Mvp, Model, Normal, Tiling, Texture, BaseColor, Emission, Specular, Shininess;
+        public readonly int Ambient, ViewPos, DirDirection, DirColor, PointPosition, PointColor, PointRange;
+
+        public LitLocations(GlProgram p)
+        {
+            Mvp = p.Location("mvp");
+            Model = p.Location("matModel");
+            Normal = p.Location("matNormal");
+            Tiling = p.Location("uvTiling");
+            Texture = p.Location("texture0");
+            BaseColor = p.Location("baseColor");
+            Emission = p.Location("emission");
+            Specular = p.Location("specularStrength");
+            Shininess = p.Location("shininess");
+            Ambient = p.Location("ambient");
+            ViewPos = p.Location("viewPos");
+            DirDirection = p.Location("dirDirection");
+            DirColor = p.Location("dirColor");
+            PointPosition = p.Location("pointPosition");
+            PointColor = p.Location("pointColor");
+            PointRange = p.Location("pointRange");
+        }
+    }
+
+    /// <summary>The camera's view volume in view space, for skipping what it cannot see.</summary>
+    private readonly struct Frustum
+    {
+        private readonly Matrix4x4 _view;
+        private readonly bool _ortho;
+        private readonly float _near, _far, _tanX, _tanY, _normX, _normY, _halfW, _halfH;
+
+        public Frustum(Camera cam, float aspect, Matrix4x4 view)
+        {
+            _view = view;
+            _ortho = cam.Orthographic;
+            _near = cam.NearClip;
+            _far = cam.FarClip;
+            _tanY = MathF.Tan(MathX.Clamp(cam.FieldOfView, 0.01f, 179f) * MathX.Deg2Rad / 2f);
+            _tanX = _tanY * aspect;
+            _normX = MathF.Sqrt(1f + _tanX * _tanX);
+            _normY = MathF.Sqrt(1f + _tanY * _tanY);
+            _halfH = cam.OrthographicSize;
+            _halfW = cam.OrthographicSize * aspect;
+        }
+
+        public bool Sees(Vector3 worldCentre, float radius)
+        {
+            Vector3 v = Vector3.Transform(worldCentre, _view);
+            if (v.Z + radius < _near || v.Z - radius > _far) return false;
+            if (_ortho) return MathF.Abs(v.X) - radius <= _halfW && MathF.Abs(v.Y) - radius <= _halfH;
+            if ((MathF.Abs(v.X) - v.Z * _tanX) / _normX > radius) return false;
+            if ((MathF.Abs(v.Y) - v.Z * _tanY) / _normY > radius) return false;
+            return true;
+        }
+    }
+}

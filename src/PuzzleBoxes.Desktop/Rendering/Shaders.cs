@@ -1,0 +1,213 @@
+namespace PuzzleBoxes.Desktop.Rendering;
+
+/// <summary>
+/// GLSL 330 sources. Attribute names are the ones the binding's shader loader binds to its fixed
+/// locations (position 0, texture coordinate 1, normal 2). Lighting happens in world space.
+/// Engine front faces reach OpenGL clockwise, i.e. as its back faces, so <c>gl_FrontFacing</c> is
+/// true on the engine's back side.
+/// </summary>
+internal static class Shaders
+{
+    public const int MaxDirectional = 4;
+    public const int MaxPoint = 8;
+
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec2 uvTiling;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord * uvTiling;
+            fragNormal = mat3(matNormal) * vertexNormal;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// The lit fragment shader for a fixed number of lights, with or without a texture. Counts are
+    /// compiled in rather than looped over at run time and untextured surfaces skip the texture
+    /// fetch: with software OpenGL both cost far less per pixel.
+    /// </summary>
+    public static string LitFragment(int directional, int point, bool unlit, bool textured)
+    {
+        var sb = new System.Text.StringBuilder();
+        sb.Append("#version 330\n");
+        sb.Append("#define DIRS ").Append(directional).Append('\n');
+        sb.Append("#define POINTS ").Append(point).Append('\n');
+        if (unlit) sb.Append("#define UNLIT 1\n");
+        if (textured) sb.Append("#define TEXTURED 1\n");
+        sb.Append(LitFragmentBody);
+        return sb.ToString();
+    }
+
+    private const string LitFragmentBody = """
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 baseColor;
+        uniform vec3 emission;
+        uniform float specularStrength;
+        uniform float shininess;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        #if DIRS > 0
+        uniform vec3 dirDirection[DIRS];
+        uniform vec3 dirColor[DIRS];
+        #endif
+        #if POINTS > 0
+        uniform vec3 pointPosition[POINTS];
+        uniform vec3 pointColor[POINTS];
+        uniform float pointRange[POINTS];
+        #endif
+        out vec4 finalColor;
+        // The Phong lobe (r·v)^s. For a highlight (r·v)^s ≈ exp(−s(1 − r·v)) ≈ (1 − s(1 − r·v)/4)^4:
+        // the same spot to the eye, without the logarithm and exponential that cost most per pixel
+        // when OpenGL runs in software.
+        float lobe(float rv)
+        {
+            float t = max(1.0 - (1.0 - rv) * shininess * 0.25, 0.0);
+            t *= t;
+            return t * t;
+        }
+        void main()
+        {
+        #ifdef TEXTURED
+            vec4 albedo = texture(texture0, fragTexCoord) * baseColor;
+        #else
+            vec4 albedo = baseColor;
+        #endif
+        #ifdef UNLIT
+            finalColor = vec4(albedo.rgb + emission, albedo.a);
+        #else
+            vec3 n = normalize(fragNormal);
+            if (gl_FrontFacing) n = -n;
+            vec3 v = normalize(viewPos - fragPosition);
+            // Ambient from the sky: a touch more from above than from below.
+            vec3 light = ambient * (0.82 + 0.18 * n.y);
+            vec3 spec = vec3(0.0);
+        #if DIRS > 0
+            for (int i = 0; i < DIRS; i++)
+            {
+                vec3 l = -dirDirection[i];
+                float facing = dot(n, l);
+                light += dirColor[i] * max(facing, 0.0);
+                // r = reflect(-l, n), written out to reuse n·l.
+                float rv = dot(2.0 * facing * n - l, v);
+                spec += dirColor[i] * (facing > 0.0 ? lobe(rv) : 0.0);
+            }
+        #endif
+        #if POINTS > 0
+            for (int i = 0; i < POINTS; i++)
+            {
+                vec3 d = pointPosition[i] - fragPosition;
+                float dist2 = dot(d, d);
+                float k = clamp(1.0 - dist2 / (pointRange[i] * pointRange[i]), 0.0, 1.0);
+                vec3 l = d * inversesqrt(max(dist2, 1e-8));
+                float facing = dot(n, l);
+                float att = k * k;
+                light += pointColor[i] * (max(facing, 0.0) * att);
+                float rv = dot(2.0 * facing * n - l, v);
+                spec += pointColor[i] * (facing > 0.0 ? att * lobe(rv) : 0.0);
+            }
+        #endif
+            vec3 color = albedo.rgb * light + spec * specularStrength + emission;
+            finalColor = vec4(color, albedo.a);
+        #endif
+        }
+        """;
+
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 matViewProj;
+        out vec3 fragDirection;
+        void main()
+        {
+            fragDirection = vertexPosition;
+            vec4 p = matViewProj * vec4(vertexPosition, 1.0);
+            gl_Position = p.xyww;
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec3 fragDirection;
+        uniform samplerCube skyMap;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(texture(skyMap, normalize(fragDirection)).rgb, 1.0);
+        }
+        """;
+
+    public const string SpriteVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        uniform mat4 mvp;
+        uniform vec4 uvRect;
+        out vec2 fragTexCoord;
+        out vec2 fragLocal;
+        void main()
+        {
+            fragLocal = vertexTexCoord;
+            fragTexCoord = uvRect.xy + vertexTexCoord * uvRect.zw;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string SpriteFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec2 fragLocal;
+        uniform sampler2D texture0;
+        uniform vec4 tint;
+        uniform int dissolveOn;
+        uniform float dissolveAmount;
+        uniform vec3 edgeColor;
+        uniform float edgeWidth;
+        uniform float noiseScale;
+        out vec4 finalColor;
+        float hash(vec2 p)
+        {
+            p = fract(p * vec2(123.34, 456.21));
+            p += dot(p, p + 45.32);
+            return fract(p.x * p.y);
+        }
+        float noise(vec2 p)
+        {
+            vec2 i = floor(p);
+            vec2 f = fract(p);
+            vec2 u = f * f * (3.0 - 2.0 * f);
+            return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), u.x),
+                       mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), u.x), u.y);
+        }
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * tint;
+            if (dissolveOn != 0)
+            {
+                vec2 p = fragLocal * noiseScale;
+                float n = noise(p) * 0.55 + noise(p * 2.1 + 7.3) * 0.3 + noise(p * 4.3 + 1.7) * 0.15;
+                // Spread the noise over 0..1 so the amount reads evenly.
+                n = clamp((n - 0.5) * 1.9 + 0.5, 0.0, 1.0);
+                float cut = dissolveAmount * (1.0 + edgeWidth) - edgeWidth;
+                if (n < cut || dissolveAmount >= 1.0) discard;
+                float rim = 1.0 - clamp((n - cut) / max(edgeWidth, 1e-4), 0.0, 1.0);
+                if (dissolveAmount > 0.0) c.rgb = mix(c.rgb, edgeColor * 1.6, rim);
+            }
+            if (c.a <= 0.003) discard;
+            finalColor = c;
+        }
+        """;
+}

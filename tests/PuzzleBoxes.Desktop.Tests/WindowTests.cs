@@ -1,0 +1,177 @@
+using System.Numerics;
+using PuzzleBoxes.Desktop.Rendering;
+using PuzzleBoxes.Engine;
+using PuzzleBoxes.Scenes;
+
+namespace PuzzleBoxes.Desktop.Tests;
+
+/// <summary>One run of the showcase to a screenshot, shared by the tests that judge it.</summary>
+public sealed class ShowcaseShot
+{
+    public const int Width = 1280, Height = 720;
+    private readonly Lazy<Png> _png = new(() => Game.Screenshot(ShowcaseScene.Name, Width, Height, after: 0.5));
+
+    public Png Png => _png.Value;
+
+    /// <summary>The same scene built headless at the same size, for where things should be.</summary>
+    public static Camera HeadlessCamera()
+    {
+        var host = new GameHost(ShowcaseScene.Name, GameScenes.RegisterAll, Width, Height);
+        host.StepFrames(1);
+        return Camera.Main(host.World)!;
+    }
+}
+
+public class ShowcaseWindowTests(ShowcaseShot shot) : IClassFixture<ShowcaseShot>
+{
+    [WindowFact]
+    public void Screenshot_is_a_png_of_the_requested_size()
+    {
+        Display.Require();
+        string dir = Game.TempFolder("size");
+        string file = Path.Combine(dir, "small.png");
+        if (File.Exists(file)) File.Delete(file);
+        var r = Game.Run(["--size", "1024x576", "--data-dir", dir, "--screenshot", file]);
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        Assert.Equal((1024, 576), Png.Header(File.ReadAllBytes(file)));
+    }
+
+    [WindowFact]
+    public void Centre_of_the_view_shows_the_scene_not_the_sky()
+    {
+        var png = shot.Png;
+        var cam = ShowcaseShot.HeadlessCamera();
+        var ray = cam.ScreenPointToRay(new Vector2(png.Width / 2f, png.Height / 2f));
+        Vector3 sky = SkyBaker.Sample(ShowcaseScene.Sky, ray.Direction) * 255f;
+        var (r, g, b) = png.AtScreen(png.Width / 2, png.Height / 2);
+        float distance = Vector3.Distance(sky, new Vector3(r, g, b));
+        Assert.True(distance > 40f, $"The centre pixel ({r},{g},{b}) is the sky's colour ({sky})");
+    }
+
+    public static TheoryData<string, float, float, float> Markers => new()
+    {
+        { "+X", 2, 0, 0 },
+        { "+Y", 0, 2, 0 },
+        { "+Z", 0, 0, 2 },
+    };
+
+    [WindowTheory]
+    [MemberData(nameof(Markers))]
+    public void Axis_marker_is_drawn_where_the_camera_projects_it(string axis, float x, float y, float z)
+    {
+        var png = shot.Png;
+        var cam = ShowcaseShot.HeadlessCamera();
+        Vector3 origin = cam.WorldToScreenPoint(Vector3.Zero);
+        Vector3 at = cam.WorldToScreenPoint(new Vector3(x, y, z));
+
+        // The conventions themselves: +X to the right of the origin, +Y above it, +Z further away.
+        if (axis == "+X") Assert.True(at.X > origin.X + 50, $"+X projects at {at}, origin at {origin}");
+        if (axis == "+Y") Assert.True(at.Y > origin.Y + 50, $"+Y projects at {at}, origin at {origin}");
+        if (axis == "+Z") Assert.True(at.Z > origin.Z + 1f, $"+Z is not further from the camera ({at.Z} vs {origin.Z})");
+
+        int hits = 0, total = 0;
+        var seen = new List<string>();
+        for (int dy = -3; dy <= 3; dy++)
+        {
+            for (int dx = -3; dx <= 3; dx++)
+            {
+                var (r, g, b) = png.AtScreen((int)at.X + dx, (int)at.Y + dy);
+                total++;
+                bool ok = axis switch
+                {
+                    "+X" => r > g + 60 && r > b + 60,
+                    "+Y" => g > r + 60 && g > b + 40,
+                    _ => b > r + 60 && b > g + 40,
+                };
+                if (ok) hits++;
+                else if (seen.Count < 4) seen.Add($"({r},{g},{b})");
+            }
+        }
+        Assert.True(hits * 10 >= total * 8, $"{axis} marker colour missing at {at.X:0},{at.Y:0}: {hits}/{total} pixels; saw {string.Join(' ', seen)}");
+    }
+}
+
+/// <summary>The three languages drawn on a plain background, against the same lines written as '?'.</summary>
+public sealed class TextShots
+{
+    public const int Width = 1152, Height = 648;
+    private readonly Lazy<(Png text, Png fallback)> _shots = new(() =>
+        (Game.Screenshot(DiagnosticScenes.TextCheck, Width, Height), Game.Screenshot(DiagnosticScenes.TextCheckFallback, Width, Height)));
+
+    public Png Text => _shots.Value.text;
+    public Png Fallback => _shots.Value.fallback;
+}
+
+public class TextWindowTests(TextShots shots) : IClassFixture<TextShots>
+{
+    [WindowTheory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Line_is_drawn_in_its_own_letters_not_question_marks(int line)
+    {
+        var text = shots.Text;
+        var fallback = shots.Fallback;
+        Assert.Equal((TextShots.Width, TextShots.Height), (text.Width, text.Height));
+        float s = TextShots.Height / 720f;
+        var bg = DiagnosticScenes.Background;
+        var bgPixel = new Vector3(bg.R, bg.G, bg.B) * 255f;
+        int x0 = (int)(640 * s - DiagnosticScenes.LineSize.X * s / 2), x1 = (int)(640 * s + DiagnosticScenes.LineSize.X * s / 2);
+        int y0 = (int)((DiagnosticScenes.LineY[line] - DiagnosticScenes.LineSize.Y / 2) * s);
+        int y1 = (int)((DiagnosticScenes.LineY[line] + DiagnosticScenes.LineSize.Y / 2) * s);
+        int ink = 0, differ = 0;
+        for (int y = y0; y < y1; y++)
+        {
+            for (int x = x0; x < x1; x++)
+            {
+                var (r, g, b) = text.AtScreen(x, y);
+                var (fr, fg, fb) = fallback.AtScreen(x, y);
+                if (Vector3.Distance(new Vector3(r, g, b), bgPixel) > 60f) ink++;
+                if (Math.Abs(r - fr) + Math.Abs(g - fg) + Math.Abs(b - fb) > 150) differ++;
+            }
+        }
+        string what = DiagnosticScenes.Lines[line];
+        Assert.True(ink > 400, $"\"{what}\" left almost no ink ({ink} pixels)");
+        Assert.True(differ > ink / 4, $"\"{what}\" looks like its '?' stand-in ({differ} of {ink} inked pixels differ)");
+    }
+}
+
+public class LaunchTests
+{
+    [Fact]
+    public void Without_a_display_the_game_exits_with_3_and_says_why()
+    {
+        string dir = Game.TempFolder("nodisplay");
+        var r = Game.Run(["--data-dir", dir], env =>
+        {
+            env.Remove("DISPLAY");
+            env.Remove("WAYLAND_DISPLAY");
+        });
+        if (!(OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())) return;
+        Assert.Equal(3, r.ExitCode);
+        Assert.Contains("no display", r.Stderr, StringComparison.OrdinalIgnoreCase);
+        Assert.Contains("DISPLAY", r.Stderr, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--size", "12x")]
+    [InlineData("--frames", "-4")]
+    [InlineData("--lang", "de")]
+    [InlineData("--scene", "NoSuchScene")]
+    public void Bad_options_exit_with_2_and_one_line_of_usage(params string[] args)
+    {
+        string dir = Game.TempFolder("usage");
+        var r = Game.Run([.. args, "--data-dir", dir], env =>
+        {
+            // Usage errors come before the window, with or without a display.
+            env.Remove("DISPLAY");
+            env.Remove("WAYLAND_DISPLAY");
+        });
+        Assert.Equal(2, r.ExitCode);
+        var lines = r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains("usage:", lines[0], StringComparison.Ordinal);
+        Assert.Equal("", r.Stdout);
+    }
+}
