@@ -7,9 +7,9 @@ namespace PuzzleBoxes.Tests;
 public class ShowcaseSceneTests
 {
     [Fact]
-    public void The_start_scene_is_registered_and_runs_headless()
+    public void The_showcase_scene_is_registered_and_runs_headless()
     {
-        var host = new GameHost(GameScenes.StartScene, GameScenes.RegisterAll);
+        var host = new GameHost(ShowcaseScene.Name, GameScenes.RegisterAll);
         host.Step(2f);
         Assert.Empty(host.World.Errors);
         Assert.NotNull(Camera.Main(host.World));
