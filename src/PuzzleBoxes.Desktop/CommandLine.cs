@@ -23,6 +23,16 @@ public sealed class DesktopOptions
     /// <summary>Quit after this many frames; 0 runs until closed.</summary>
     public long Frames { get; init; }
     public bool Help { get; init; }
+    /// <summary>Box index to start the box scene on (writes the stored progress first); null keeps it.</summary>
+    public int? Box { get; init; }
+    /// <summary>Scripted clicks: window pixels from the top-left, at seconds of game time.</summary>
+    public IReadOnlyList<ScriptedClick> Clicks { get; init; } = Array.Empty<ScriptedClick>();
+}
+
+/// <summary>A click the window makes by itself, for screenshots of a state and for trying things out.</summary>
+public readonly record struct ScriptedClick(float X, float Y, double At, float DragX = 0, float DragY = 0)
+{
+    public bool IsDrag => DragX != 0 || DragY != 0;
 }
 
 /// <summary>Reads the command line. Every fault is a one-line message; nothing throws.</summary>
@@ -30,7 +40,7 @@ public static class CommandLine
 {
     public const string Usage =
         "usage: PuzzleBoxes.Desktop [--size WxH] [--fullscreen] [--data-dir DIR] [--scene NAME] [--lang en|ru|ja] " +
-        "[--screenshot FILE [--after SECONDS]] [--stats] [--frames N]";
+        "[--screenshot FILE [--after SECONDS]] [--stats] [--frames N] [--box N] [--click X,Y@SECONDS]... [--drag X,Y,DX,DY@SECONDS]...";
 
     private static readonly string[] Languages = { "en", "ru", "ja" };
 
@@ -44,6 +54,8 @@ public static class CommandLine
         double after = 0;
         bool afterGiven = false;
         long frames = 0;
+        int? box = null;
+        var clicks = new List<ScriptedClick>();
 
         for (int i = 0; i < args.Count; i++)
         {
@@ -125,6 +137,21 @@ public static class CommandLine
                     if (!Value(out var n) || !long.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out frames) || frames <= 0)
                         return Fail($"bad --frames \"{n}\": expected a positive whole number", out error);
                     break;
+                case "--box":
+                    if (!Value(out var bx) || !int.TryParse(bx, NumberStyles.None, CultureInfo.InvariantCulture, out int b) || b > 14)
+                        return Fail($"bad --box \"{bx}\": expected a box number from 0 to 14", out error);
+                    box = b;
+                    break;
+                case "--click":
+                    if (!Value(out var ck) || !TryParseClick(ck, out var click))
+                        return Fail($"bad --click \"{ck}\": expected X,Y@SECONDS, e.g. 640,360@2.5", out error);
+                    clicks.Add(click);
+                    break;
+                case "--drag":
+                    if (!Value(out var dg) || !TryParseDrag(dg, out var drag))
+                        return Fail($"bad --drag \"{dg}\": expected X,Y,DX,DY@SECONDS, e.g. 640,360,-300,0@1", out error);
+                    clicks.Add(drag);
+                    break;
                 default:
                     return Fail($"unknown option \"{args[i]}\"", out error);
             }
@@ -136,6 +163,7 @@ public static class CommandLine
         {
             Width = width, Height = height, Fullscreen = fullscreen, DataDirectory = dataDir, Scene = scene, Language = lang,
             ScreenshotPath = shot, ScreenshotAfter = after, Stats = stats, Frames = frames, Help = help,
+            Box = box, Clicks = clicks,
         };
     }
 
@@ -155,4 +183,35 @@ public static class CommandLine
         error = message;
         return null;
     }
+    private static bool TryParseDrag(string text, out ScriptedClick drag)
+    {
+        drag = default;
+        var parts = text.Split(',');
+        if (parts.Length != 4) return false;
+        if (!TryParseClick(parts[0] + "," + parts[1] + "@" + (text.Contains('@') ? text[(text.IndexOf('@') + 1)..] : ""), out var start))
+            return false;
+        string dyText = parts[3].Split('@')[0];
+        var c = CultureInfo.InvariantCulture;
+        if (!float.TryParse(parts[2], NumberStyles.Float, c, out float dx) || !float.TryParse(dyText, NumberStyles.Float, c, out float dy)) return false;
+        if (!(Math.Abs(dx) <= DesktopOptions.MaxSide && Math.Abs(dy) <= DesktopOptions.MaxSide) || (dx == 0 && dy == 0)) return false;
+        drag = start with { DragX = dx, DragY = dy };
+        return true;
+    }
+
+    private static bool TryParseClick(string text, out ScriptedClick click)
+    {
+        click = default;
+        int at = text.IndexOf('@', StringComparison.Ordinal);
+        int comma = text.IndexOf(',', StringComparison.Ordinal);
+        if (at < 0 || comma < 0 || comma > at) return false;
+        const NumberStyles f = NumberStyles.Float;
+        var c = CultureInfo.InvariantCulture;
+        if (!float.TryParse(text[..comma], f, c, out float x) || !float.TryParse(text[(comma + 1)..at], f, c, out float y)
+            || !double.TryParse(text[(at + 1)..], f, c, out double t))
+            return false;
+        if (!(x >= 0 && y >= 0 && x <= DesktopOptions.MaxSide && y <= DesktopOptions.MaxSide && t >= 0 && t <= 3600)) return false;
+        click = new ScriptedClick(x, y, t);
+        return true;
+    }
+
 }

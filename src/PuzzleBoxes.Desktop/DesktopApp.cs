@@ -22,6 +22,7 @@ public static class DesktopApp
         var world = new World(new WorldOptions { DataDirectory = dataDir, LogFile = Path.Combine(dataDir, "puzzleboxes.log") });
         GameScenes.RegisterAll(world);
         DiagnosticScenes.Register(world);
+        ReviewScenes.Register(world);
         string scene = options.Scene ?? GameScenes.StartScene;
         if (!world.Scenes.Exists(scene))
         {
@@ -35,6 +36,12 @@ public static class DesktopApp
         }
 
         world.App.SystemLanguage = options.Language ?? Platform.SystemLanguage(Environment.GetEnvironmentVariable);
+        if (options.Box is int box)
+        {
+            world.Settings.SetInt(Flow.ProgressKeys.SpecialBox, box == Flow.BoxSequence.FestiveBox ? 1 : 0);
+            if (box < Flow.BoxSequence.FestiveBox) world.Settings.SetInt(Flow.ProgressKeys.CurrentBox, box);
+            world.Settings.Save();
+        }
         var log = world.Log;
         world.App.UrlOpener = url => Platform.OpenUrl(url, log);
 
@@ -61,7 +68,9 @@ public static class DesktopApp
 
             audio = RaylibAudioDevice.TryOpen(log);
             if (audio != null) world.Audio.Device = audio;
-            world.Input.Provider = new RaylibInput();
+            IInputProvider input = new RaylibInput();
+            if (options.Clicks.Count > 0) input = new ScriptedInput(input, world, options.Clicks);
+            world.Input.Provider = input;
             renderer = new Renderer(world);
 
             world.ScreenWidth = Raylib.GetRenderWidth();

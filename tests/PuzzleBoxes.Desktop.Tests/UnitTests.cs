@@ -22,6 +22,15 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void Scripted_clicks_and_the_start_box_are_read_in_order_given()
+    {
+        var o = CommandLine.Parse(["--box", "2", "--click", "1156,52@1.5", "--click=640.5,360@0"], out var error)!;
+        Assert.Null(error);
+        Assert.Equal(2, o.Box);
+        Assert.Equal([new ScriptedClick(1156, 52, 1.5), new ScriptedClick(640.5f, 360, 0)], o.Clicks);
+    }
+
+    [Fact]
     public void Defaults_are_a_1280_by_720_window()
     {
         var o = CommandLine.Parse([], out _)!;
@@ -55,6 +64,11 @@ public class CommandLineTests
     [InlineData("bad language", "--lang", "de")]
     [InlineData("takes no value", "--stats=yes")]
     [InlineData("needs a folder", "--data-dir")]
+    [InlineData("bad --box", "--box", "15")]
+    [InlineData("bad --box", "--box", "-1")]
+    [InlineData("bad --click", "--click", "640,360")]
+    [InlineData("bad --click", "--click", "640@2")]
+    [InlineData("bad --click", "--click", "a,b@1")]
     public void Faults_are_one_line_messages(string expected, params string[] args)
     {
         Assert.Null(CommandLine.Parse(args, out var error));

@@ -14,7 +14,7 @@ public static class UiKit
 {
     public const float ReferenceHeight = 720f;
 
-    public static readonly Color PanelColor = new(0.08f, 0.07f, 0.09f, 0.86f);
+    public static readonly Color PanelColor = new(0.08f, 0.07f, 0.09f, 0.94f);
     public static readonly Color PanelEdge = new(1f, 0.93f, 0.8f, 0.55f);
     public static readonly Color ButtonColor = new(0.24f, 0.2f, 0.17f, 0.95f);
     public static readonly Color ButtonEdge = new(1f, 0.86f, 0.62f, 0.8f);
