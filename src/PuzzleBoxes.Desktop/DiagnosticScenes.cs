@@ -14,6 +14,7 @@ public static class DiagnosticScenes
     public const string TextCheck = "TextCheck";
     public const string TextCheckFallback = "TextCheckFallback";
     public const string SkyCheck = "SkyCheck";
+    public const string UiCheck = "UiCheck";
 
     /// <summary>A night sky with every feature turned up, for looking at the sky painter's work.</summary>
     public static Skybox NightSky { get; } = new()
@@ -46,6 +47,7 @@ public static class DiagnosticScenes
         world.Scenes.Register(TextCheck, w => Build(w, false));
         world.Scenes.Register(TextCheckFallback, w => Build(w, true));
         world.Scenes.Register(SkyCheck, BuildSky);
+        world.Scenes.Register(UiCheck, BuildUi);
     }
 
     /// <summary>The line as a font without its letters would draw it.</summary>
@@ -71,6 +73,42 @@ public static class DiagnosticScenes
         b.Viewport = new Rect(0.5f, 0f, 0.5f, 1f);
         b.FieldOfView = 70f;
         b.Depth = 1f;
+    }
+
+    /// <summary>Every kind of screen element once: panels, wrapped and aligned text, buttons, pictures, outlines.</summary>
+    private static void BuildUi(World world)
+    {
+        var cam = world.CreateObject("Main Camera").AddComponent<Camera>();
+        cam.Clear = CameraClear.SolidColor;
+        cam.ClearColor = new Color(0.3f, 0.34f, 0.4f);
+        var canvas = UiKit.Canvas(world, "UI Check", 0);
+        var panel = UiKit.Panel(canvas, "Panel", new Vector2(330, 400), new Vector2(560, 560));
+        string words = "A panel of text that wraps at the edge of its box. Текст переносится по словам. 日本語は文字ごとに折り返します。";
+        var aligns = new[] { TextAlign.TopLeft, TextAlign.Center, TextAlign.BottomRight };
+        for (int i = 0; i < aligns.Length; i++)
+        {
+            var box = UiKit.Panel(panel.SceneObject, "Box " + i, new Vector2(0, 170 - i * 170), new Vector2(500, 150), new Color(1, 1, 1, 0.08f), 8);
+            UiKit.Text(box.SceneObject, "Text " + i, words, Vector2.Zero, new Vector2(480, 140), 22f, aligns[i]);
+        }
+        UiKit.Button(canvas, "Normal", "Normal", new Vector2(800, 620), new Vector2(200, 56), () => { });
+        var off = UiKit.Button(canvas, "Disabled", "Disabled", new Vector2(1040, 620), new Vector2(200, 56), () => { });
+        off.Interactable = false;
+
+        var checker = new Texture("checker", 8, 8) { Smooth = false };
+        for (int y = 0; y < 8; y++)
+            for (int x = 0; x < 8; x++)
+                checker.SetPixel(x, y, (x + y) % 2 == 0 ? new Color(0.9f, 0.3f, 0.2f) : new Color(0.95f, 0.9f, 0.8f));
+        // The bottom-left texel is marked so that pictures are seen to be the right way up.
+        checker.SetPixel(0, 0, new Color(0.1f, 0.6f, 1f));
+        var raw = UiKit.Child(canvas, "Raw", new Vector2(800, 400)).AddComponent<UiRawImage>();
+        raw.Texture = checker;
+        raw.Size = new Vector2(200, 200);
+        var img = UiKit.Child(canvas, "Sprite", new Vector2(1040, 400)).AddComponent<UiImage>();
+        img.Sprite = new Sprite(checker, new Rect(0, 0, 4, 4));
+        img.Size = new Vector2(200, 200);
+        img.SceneObject.AddComponent<UiOutline>().Color = new Color(1f, 0.85f, 0.3f);
+        var title = UiKit.Text(canvas, "Title", "Outlined title · Заголовок · 見出し", new Vector2(920, 200), new Vector2(560, 60), 36f);
+        title.SceneObject.AddComponent<UiOutline>().Color = Color.Black;
     }
 
     private static void Build(World world, bool fallback)

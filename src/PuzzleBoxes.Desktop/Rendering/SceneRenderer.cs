@@ -38,7 +38,7 @@ public sealed class SceneRenderer : IDisposable
     private const int MaxSkies = 3;
 
     private readonly Log _log;
-    private readonly GpuResources _gpu = new();
+    private readonly GpuResources _gpu;
     private readonly GlProgram _sky, _sprite;
     private readonly Dictionary<int, LitProgram> _litPrograms = new();
     private LitProgram? _current;
@@ -77,9 +77,10 @@ public sealed class SceneRenderer : IDisposable
     public RenderCounters Counters;
 
     /// <summary>Needs the window (and its OpenGL context) to exist.</summary>
-    public SceneRenderer(Log log)
+    internal SceneRenderer(Log log, GpuResources gpu)
     {
         _log = log;
+        _gpu = gpu;
         // The common variants now, so the first frames do not stall on compiles.
         LitFor(0, 0, unlit: true, textured: false);
         LitFor(0, 0, unlit: true, textured: true);
@@ -118,7 +119,6 @@ public sealed class SceneRenderer : IDisposable
     public void Render(World world, int width, int height)
     {
         _frame++;
-        _gpu.BeginFrame();
         Counters = default;
         Gather(world);
         Rlgl.DrawRenderBatchActive();
@@ -761,7 +761,6 @@ public sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        _gpu.Dispose();
         foreach (var m in _skies.Values) Rlgl.UnloadTexture(m.Id);
         _skies.Clear();
         _skyCube.Unload();

@@ -14,12 +14,16 @@ namespace PuzzleBoxes.Desktop.Rendering;
 /// </summary>
 public sealed class UiRenderer : IDisposable
 {
-    private readonly GpuResources _gpu = new();
+    private readonly GpuResources _gpu;
     private readonly FontAtlas _font;
     private readonly List<TextLine> _lines = new();
     private int _height;
 
-    public UiRenderer(World world) => _font = new FontAtlas(world);
+    internal UiRenderer(World world, GpuResources gpu)
+    {
+        _font = new FontAtlas(world);
+        _gpu = gpu;
+    }
 
     /// <summary>Rebuilds of the glyph atlas so far (tests and stats).</summary>
     public int FontRebuilds => _font.Rebuilds;
@@ -40,7 +44,6 @@ public sealed class UiRenderer : IDisposable
     public void Draw(World world, int width, int height)
     {
         _height = height;
-        _gpu.BeginFrame();
         var list = world.UI.DrawList;
         var texts = world.UI.ImmediateTexts;
 
@@ -280,6 +283,5 @@ public sealed class UiRenderer : IDisposable
     public void Dispose()
     {
         _font.Dispose();
-        _gpu.Dispose();
     }
 }

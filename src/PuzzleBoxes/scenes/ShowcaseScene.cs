@@ -93,6 +93,15 @@ public static class ShowcaseScene
         var copper = new Material { Name = "copper", BaseColor = new Color(0.86f, 0.47f, 0.3f), Specular = 1.1f, Shininess = 90f };
         Renderer(world, "Sphere", Meshes.Sphere(0.6f, 32, 48), copper, new Vector3(1.35f, 0.05f, 2.7f));
 
+        // A block of tinted glass at the front left.
+        var glass = new Material
+        {
+            Name = "glass", BaseColor = new Color(0.55f, 0.85f, 0.95f, 0.32f), Transparent = true, Specular = 1.2f, Shininess = 80f,
+        };
+        var block = Renderer(world, "Glass", Meshes.RoundedBox(new Vector3(0.8f, 0.8f, 0.8f), 0.1f, 3), glass, new Vector3(-2.3f, -0.05f, -0.9f));
+        block.Transform.LocalEulerAngles = new Vector3(0f, -20f, 0f);
+        Shadow(world, new Sprite(Textures.Shadow()), new Vector3(-2.3f, -0.44f, -0.9f), 1.2f, 0.25f);
+
         // The axis markers with lines back to the origin.
         var originMat = new Material { Name = "origin", BaseColor = new Color(0.9f, 0.9f, 0.88f), Specular = 0.2f };
         Renderer(world, "Origin", Meshes.Sphere(0.09f, 10, 16), originMat, Vector3.Zero);
