@@ -1,33 +1,11 @@
 using System.Numerics;
 using PuzzleBoxes.Engine;
+using static PuzzleBoxes.Engine.Tests.TestKit;
 
 namespace PuzzleBoxes.Engine.Tests;
 
 public class AnimationTests
 {
-    private const float Dt = 1 / 60f;
-
-    private static World NewWorld() => new(new WorldOptions { EchoLogToStderr = false }) { RethrowErrors = true };
-
-    private static void Steps(World w, int frames)
-    {
-        for (int i = 0; i < frames; i++) w.Frame(Dt);
-    }
-
-    private static void Near(Vector3 expected, Vector3 actual, float eps = 1e-4f) =>
-        Assert.True(Vector3.Distance(expected, actual) < eps, $"expected {expected}, got {actual}");
-
-    private static void NearRotation(Quaternion expected, Quaternion actual)
-    {
-        Near(Vector3.Transform(Vector3.UnitX, expected), Vector3.Transform(Vector3.UnitX, actual));
-        Near(Vector3.Transform(Vector3.UnitY, expected), Vector3.Transform(Vector3.UnitY, actual));
-    }
-
-    private sealed class Tint : Component, IColorable
-    {
-        public Color Color { get; set; } = Color.White;
-    }
-
     private static (SceneObject o, Animator a) Animated(World w, params AnimationClip[] clips)
     {
         var o = w.CreateObject("box");

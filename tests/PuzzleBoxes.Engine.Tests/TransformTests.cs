@@ -1,12 +1,11 @@
 using System.Numerics;
 using PuzzleBoxes.Engine;
+using static PuzzleBoxes.Engine.Tests.TestKit;
 
 namespace PuzzleBoxes.Engine.Tests;
 
 public class TransformTests
 {
-    private static void Near(Vector3 expected, Vector3 actual, float eps = 1e-4f) =>
-        Assert.True(Vector3.Distance(expected, actual) < eps, $"expected {expected}, got {actual}");
 
     [Fact]
     public void Non_unit_local_rotation_reads_back_as_written()

@@ -1,34 +1,11 @@
 using System.Numerics;
 using PuzzleBoxes.Engine;
+using static PuzzleBoxes.Engine.Tests.TestKit;
 
 namespace PuzzleBoxes.Engine.Tests;
 
 public class TweenTests
 {
-    private const float Dt = 1 / 60f;
-
-    private static World NewWorld() => new(new WorldOptions { EchoLogToStderr = false }) { RethrowErrors = true };
-
-    private static void Steps(World w, int frames)
-    {
-        for (int i = 0; i < frames; i++) w.Frame(Dt);
-    }
-
-    private static void Near(Vector3 expected, Vector3 actual, float eps = 1e-4f) =>
-        Assert.True(Vector3.Distance(expected, actual) < eps, $"expected {expected}, got {actual}");
-
-    // Compares where the rotations send two axes (a float angle read from the quaternion dot is too coarse).
-    private static void NearRotation(Quaternion expected, Quaternion actual, float eps = 1e-4f)
-    {
-        Near(Vector3.Transform(Vector3.UnitZ, expected), Vector3.Transform(Vector3.UnitZ, actual), eps);
-        Near(Vector3.Transform(Vector3.UnitY, expected), Vector3.Transform(Vector3.UnitY, actual), eps);
-    }
-
-    private sealed class Tint : Component, IColorable
-    {
-        public Color Color { get; set; } = Color.White;
-    }
-
     private sealed class Receiver : Component
     {
         public readonly List<(int arg, long frame, float x)> Calls = new();
