@@ -282,7 +282,7 @@ public sealed class StagePalette
         LampColor = Color.Hex("#FFC66E"),
         Sky = new Skybox
         {
-            Name = "winter night", Zenith = Color.Hex("#0B1634"), Horizon = Color.Hex("#3E5C8C"), Ground = Color.Hex("#8FA4C2"),
+            Name = "winter night", Zenith = Color.Hex("#0B1634"), Horizon = Color.Hex("#3E5C8C"), Ground = Color.Hex("#34425E"),
             Stars = 0.6f, Clouds = 0.2f, SunDirection = Dir(0.35f, 0.5f, 0.8f), SunColor = Color.Hex("#F2F5FF"), Seed = 55,
         },
         Ambient = new Color(0.27f, 0.30f, 0.40f),

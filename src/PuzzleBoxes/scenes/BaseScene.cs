@@ -20,7 +20,11 @@ public static class BaseScene
     public static void Build(World world)
     {
         LanguageManager.FindOrCreate(world);
-        Palette.Stage(1).Apply(world);
+        var (key, fill) = Palette.Stage(1).Apply(world);
+        var lighting = world.CreateObject("StageLighting").AddComponent<StageLighting>();
+        lighting.Key = key;
+        lighting.Fill = fill;
+        for (int stage = 1; stage <= 5; stage++) lighting.Stages.Add(Palette.Stage(stage));
 
         var center = world.CreateObject("center");
         center.Transform.Position = new Vector3(0, 1, 0);

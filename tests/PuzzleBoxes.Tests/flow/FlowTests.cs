@@ -61,6 +61,7 @@ public class FlowTests
         Assert.Equal(expectedBox, ActiveBox(host));
         var flow = Flow(host);
         Assert.Same(flow.SkyBoxes[slot], host.World.Render.Skybox);
+        Assert.Equal(PuzzleBoxes.Content.Palette.Stage(slot + 1).Ambient, host.World.Render.Ambient);
         Assert.Equal(1f, host.World.Audio.MasterVolume);
     }
 
@@ -187,6 +188,7 @@ public class FlowTests
         host.Step(4f);
         Assert.Equal("b6", ActiveBox(host));
         Assert.Same(flow.SkyBoxes[3], host.World.Render.Skybox);
+        Assert.Equal(PuzzleBoxes.Content.Palette.Stage(4).Ambient, host.World.Render.Ambient);
         Assert.Equal(new[] { "changeStageInfo", "fadeIn" }, loader.Calls);
         Assert.DoesNotContain("scroll_Item", inv.Inventory);
         Assert.Contains("Stone_Item", inv.Inventory);
