@@ -162,6 +162,9 @@ public static class BaseScene
         ui.HintPanel = VerticalPanel(gui, "hintPanel", UiLabels.HintTitle, new Vector2(620, 380), out var hint);
         UiKit.Label(hint, "MainHint", UiLabels.HintPlaceholder, new Vector2(0, 20), new Vector2(560, 190), 23);
         Row(hint, ui, -135, ("GetHintButton", UiLabels.HintAvailable, "GET_HINT"), ("CloseHints", UiLabels.HintClose, "CLOSE_HINTS"));
+        // The reveal button's caption becomes a sentence once the hint is shown: give it room to wrap.
+        Resize(hint, "GetHintButton", new Vector2(-95, -135), new Vector2(330, 66), 19);
+        Resize(hint, "CloseHints", new Vector2(190, -135), new Vector2(180, 66), 24);
 
         ui.PausePanel = VerticalPanel(gui, "pausePanel", UiLabels.PauseTitle, new Vector2(520, 420), out var pause);
         Row(pause, ui, 70, ("Resume", UiLabels.PauseResume, "PAUSE_MAIN"));
@@ -287,6 +290,17 @@ public static class BaseScene
             var b = UiKit.Button(parent, name, caption, new Vector2(x, y), new Vector2(bw, 54), () => { });
             ui.Buttons[command + (ui.Buttons.ContainsKey(command) ? "#" + name : "")] = b;
         }
+    }
+
+    private static void Resize(SceneObject panel, string name, Vector2 local, Vector2 size, float fontSize)
+    {
+        var button = panel.Transform.Find(name)!.SceneObject;
+        button.Transform.LocalPosition = new Vector3(local, 0);
+        button.GetComponent<UiImage>()!.Size = size;
+        var caption = button.Transform.Find("Caption")!.SceneObject.GetComponent<UiText>()!;
+        caption.Size = size - new Vector2(20, 8);
+        caption.FontSize = fontSize;
+        caption.WordWrap = true;
     }
 
     private static SceneObject Bar(SceneObject gui, string name, bool top)
