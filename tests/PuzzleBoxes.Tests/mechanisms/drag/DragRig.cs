@@ -5,17 +5,6 @@ using PuzzleBoxes.Mechanisms;
 
 namespace PuzzleBoxes.Tests.Mechanisms;
 
-/// <summary>Counts the hint ids written to it.</summary>
-internal sealed class FakeHints : Component, IHintTarget
-{
-    public readonly List<int> Shown = new();
-    public int ShowHint
-    {
-        get => Shown.Count == 0 ? 0 : Shown[^1];
-        set => Shown.Add(value);
-    }
-}
-
 /// <summary>A box controller with opening flags and a hidden drawer; counts BoxOpen calls.</summary>
 internal sealed class FakeBox : LevelController, IOpenFlags, IHiddenDrawerBox
 {

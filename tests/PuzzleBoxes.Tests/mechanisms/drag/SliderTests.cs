@@ -73,7 +73,7 @@ public class SliderTests
     {
         var rig = new DragRig();
         var box = rig.Box("b5_2");
-        var hints = rig.World.CreateObject("HINTS").AddComponent<FakeHints>();
+        var hints = rig.World.CreateObject("HINTS").AddComponent<PuzzleBoxes.Tests.Boxes.RecordingHints>();
         box.HintController = hints.SceneObject;
         var drawer = rig.Part("drawer", Vector3.Zero, new Vector3(0.5f, 0.5f, 0.5f));
         var hid = drawer.AddComponent<mouseDrag_hid>();
@@ -92,7 +92,7 @@ public class SliderTests
         rig.Host.StepFrames(1);
         Assert.True(hid.partPulled);
         Assert.True(box.hid_opened);
-        Assert.Equal(new[] { 112 }, hints.Shown);
+        Assert.Equal(new[] { 112 }, hints.Sent);
         Assert.NotNull(drawer.GetComponent<Body>());
 
         // No more drags; the drawer drops and lands on the floor with its knock.
@@ -107,7 +107,7 @@ public class SliderTests
         // Meeting the end point again does nothing.
         end.Transform.Position = drawer.Transform.Position;
         rig.Host.StepFrames(2);
-        Assert.Single(hints.Shown);
+        Assert.Single(hints.Sent);
         Assert.Single(drawer.GetComponents<Body>());
     }
 
