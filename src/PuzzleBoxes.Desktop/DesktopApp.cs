@@ -38,8 +38,8 @@ public static class DesktopApp
         world.App.SystemLanguage = options.Language ?? Platform.SystemLanguage(Environment.GetEnvironmentVariable);
         if (options.Box is int box)
         {
-            world.Settings.SetInt(Flow.ProgressKeys.SpecialBox, box == Flow.BoxSequence.FestiveBox ? 1 : 0);
-            if (box < Flow.BoxSequence.FestiveBox) world.Settings.SetInt(Flow.ProgressKeys.CurrentBox, box);
+            world.Settings.SetInt(Common.ProgressKeys.SpecialBox, box == Flow.BoxSequence.FestiveBox ? 1 : 0);
+            if (box < Flow.BoxSequence.FestiveBox) world.Settings.SetInt(Common.ProgressKeys.CurrentBox, box);
             world.Settings.Save();
         }
         var log = world.Log;

@@ -1,6 +1,6 @@
 using System.Numerics;
+using PuzzleBoxes.Common;
 using PuzzleBoxes.Engine;
-using PuzzleBoxes.Flow;
 
 namespace PuzzleBoxes.Cameras;
 
@@ -10,7 +10,7 @@ namespace PuzzleBoxes.Cameras;
 /// one about the horizontal axis (up/down). Input and the focus moves write target values; the
 /// late per-frame placement clamps the targets and glides towards them.
 /// </summary>
-public class VantorOrbitCam : VantorObject
+public class VantorOrbitCam : VantorObject, IOrbitCamera
 {
     // ---- Settings records (created with the component, never replaced) ----
     public readonly camera_root_settings itsRoot = new();
@@ -83,7 +83,7 @@ public class VantorOrbitCam : VantorObject
     private Transform? _rootTransform;
     private Transform? _lookatTransform;
 
-    private const string MenuSceneName = "MainMenu";
+    private const string MenuSceneName = SceneNames.MainMenu;
     private static readonly Vector3 BoxCentre = new(0f, 1f, 0f);
 
     // ======================================================================
@@ -139,8 +139,7 @@ public class VantorOrbitCam : VantorObject
     protected override void OnFrame()
     {
         if (!World.Input.GetKeyDown(Key.Escape)) return;
-        var blocker = World.Find("BLOCKER")?.GetComponent<BoxCollider>();
-        if (blocker is { Enabled: false }) unFocusCamera();
+        if (Blocker.Collider(World) is { Enabled: false }) unFocusCamera();
     }
 
     // ======================================================================
@@ -462,7 +461,7 @@ public class VantorOrbitCam : VantorObject
         unFocusCamera();
         PlayClip(CUP, "cup_hide");
         PlayClip(CDN, "cdn_hide");
-        var flow = World.Find("GUI")?.GetComponent<ImageFade>();
+        var flow = Flow;
         if (flow != null && !flow.LevelCompleted) UIHolder?.SetActive(true);
         SetBlocker(false);
     }
@@ -478,24 +477,23 @@ public class VantorOrbitCam : VantorObject
         itsZoom.itsMinZoom = 3f;
         MoveCenter(BoxCentre);
 
-        var tutorials = World.Find("Tutorials");
-        if (tutorials != null)
+        var tips = World.Find(ObjectNames.Tutorials)?.GetComponent<ITutorial>();
+        if (tips != null)
         {
-            int box = World.Settings.GetInt("CurrentBox", 0);
-            var tips = tutorials.GetComponent<ITutorialTips>();
-            if (box == 0 && tips != null)
+            switch (Flow?.Facts(ProgressKeys.ReadCurrentBox(World.Settings))?.TutorialOnUnfocus)
             {
-                tips.HideUnfocusTip();
-                tips.CurrentFocus = "";
-            }
-            else if (box == 1)
-            {
-                tips?.HideInvTip();
+                case UnfocusTip.Unfocus:
+                    tips.HideUnfocusTip();
+                    tips.CurrentFocus = "";
+                    break;
+                case UnfocusTip.Inventory:
+                    tips.HideInvTip();
+                    break;
             }
         }
 
         CurrentFocus = "";
-        Inventory?.GetComponent<IInventoryPanel>()?.HideInventoryPanel();
+        Inventory?.GetComponent<IInventory>()?.HideInventoryPanel();
     }
 
     /// <summary>Unfocus to the given zoom without the projection, tutorial and inventory steps.</summary>
@@ -790,14 +788,26 @@ public class VantorOrbitCam : VantorObject
 
     private void MoveCenter(Vector3 position)
     {
-        var center = World.Find("center");
+        var center = World.Find(ObjectNames.Center);
         if (center != null) center.Transform.Position = position;
     }
 
-    private void SetBlocker(bool enabled)
+    private void SetBlocker(bool enabled) => Blocker.Set(World, enabled);
+
+    private IBoxFlow? Flow => World.Find(ObjectNames.Gui)?.GetComponent<IBoxFlow>();
+
+    string IOrbitCamera.CurrentFocus => CurrentFocus;
+
+    bool IOrbitCamera.ItemDrag
     {
-        var blocker = World.Find("BLOCKER")?.GetComponent<BoxCollider>();
-        if (blocker != null) blocker.Enabled = enabled;
+        get => ItemDrag;
+        set => ItemDrag = value;
+    }
+
+    bool IOrbitCamera.gameOver
+    {
+        get => gameOver;
+        set => gameOver = value;
     }
 
     private static void PlayClip(SceneObject? bar, string clip) => bar?.GetComponent<Animator>()?.Play(clip);

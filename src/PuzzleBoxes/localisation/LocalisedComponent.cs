@@ -99,7 +99,7 @@ public abstract class MultiLangTextBase : MultiLangComponent
 }
 
 /// <summary>A label-driven text on the screen: drives the <see cref="UiText"/> on the same object.</summary>
-public sealed class MultiLangTextUI : MultiLangTextBase, Flow.ILabelText
+public sealed class MultiLangTextUI : MultiLangTextBase, ILabelText
 {
     private UiText? _text;
 

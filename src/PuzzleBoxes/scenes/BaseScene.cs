@@ -1,6 +1,7 @@
 using System.Numerics;
 using PuzzleBoxes.Boxes;
 using PuzzleBoxes.Cameras;
+using PuzzleBoxes.Common;
 using PuzzleBoxes.Content;
 using PuzzleBoxes.Engine;
 using PuzzleBoxes.Flow;
@@ -15,7 +16,7 @@ namespace PuzzleBoxes.Scenes;
 /// </summary>
 public static class BaseScene
 {
-    public const string Name = "baseScene";
+    public const string Name = SceneNames.BoxScene;
 
     public static void Build(World world)
     {
@@ -26,7 +27,7 @@ public static class BaseScene
         lighting.Fill = fill;
         for (int stage = 1; stage <= 5; stage++) lighting.Stages.Add(Palette.Stage(stage));
 
-        var center = world.CreateObject("center");
+        var center = world.CreateObject(ObjectNames.Center);
         center.Transform.Position = new Vector3(0, 1, 0);
 
         var boxes = BuildBoxes(world);
@@ -58,12 +59,11 @@ public static class BaseScene
     private static List<SceneObject> BuildBoxes(World world)
     {
         var list = new List<SceneObject>();
-        for (int i = 0; i < BoxSequence.Count; i++)
+        foreach (var module in BoxCatalog.All)
         {
-            var box = world.CreateObject(BoxSequence.Names[i]);
+            var box = world.CreateObject(module.ObjectName);
             box.Transform.Position = Vector3.Zero;
-            bool built = BoxCatalog.TryBuild(world, i, box);
-            if (!built) ClosedCase.Build(world, box, i);
+            module.Build(world, box);
             box.SetActive(false);
             list.Add(box);
         }
@@ -73,7 +73,7 @@ public static class BaseScene
     private static VantorOrbitCam BuildCamera(World world, SceneObject center, SceneUi ui)
     {
         var o = world.CreateObject("Main Camera");
-        o.Tag = "MainCamera";
+        o.Tag = ObjectNames.MainCameraTag;
         var camera = o.AddComponent<Camera>();
         camera.FieldOfView = 40f;
         camera.NearClip = 0.05f;
@@ -82,7 +82,7 @@ public static class BaseScene
 
         // The blocker rides just in front of the lens, so whatever the camera does it is the first
         // thing a tap meets while it is switched on.
-        var blocker = world.CreateObject("BLOCKER", o);
+        var blocker = world.CreateObject(ObjectNames.Blocker, o);
         blocker.Transform.LocalPosition = new Vector3(0, 0, 0.2f);
         var wall = blocker.AddComponent<BoxCollider>();
         wall.Size = new Vector3(4f, 4f, 0.02f);
@@ -128,7 +128,7 @@ public static class BaseScene
     private static SceneObject BuildGui(World world, out SceneUi ui)
     {
         ui = new SceneUi();
-        var gui = UiKit.Canvas(world, "GUI", 10);
+        var gui = UiKit.Canvas(world, ObjectNames.Gui, 10);
         float w = world.ScreenWidth, h = world.ScreenHeight;
 
         // Backdrop for the change to the next box.
@@ -151,7 +151,7 @@ public static class BaseScene
         ui.TutBlock = UiKit.Child(gui, "TutBlock", Vector2.Zero);
 
         // Inventory room (filled by the inventory): the panel object the flow puts back in place.
-        ui.Inventory = UiKit.Child(gui, "Inventory", Vector2.Zero);
+        ui.Inventory = UiKit.Child(gui, ObjectNames.Inventory, Vector2.Zero);
         var invAnchor = ui.Inventory.AddComponent<UiAnchor>();
         invAnchor.Anchor = new Vector2(0, 0.5f);
         invAnchor.KeepX = false;

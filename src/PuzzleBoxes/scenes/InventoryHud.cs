@@ -3,7 +3,8 @@ using PuzzleBoxes.Boxes;
 using PuzzleBoxes.Content;
 using PuzzleBoxes.Engine;
 using PuzzleBoxes.Flow;
-using PuzzleBoxes.Items;
+using PuzzleBoxes.Inventory;
+using PuzzleBoxes.Localisation;
 using NoiseFn = PuzzleBoxes.Content.Noise;
 
 namespace PuzzleBoxes.Scenes;
@@ -17,7 +18,7 @@ namespace PuzzleBoxes.Scenes;
 /// </summary>
 public static class InventoryHud
 {
-    public const string PanelName = "InventoryPanel";
+    public const string PanelName = Common.ObjectNames.InventoryPanel;
     public const float SlotSize = 96f;
     public const float SlotGap = 14f;
     /// <summary>Height of the slot bar's centre above the panel's position (the screen centre), in reference pixels.</summary>
@@ -194,7 +195,7 @@ public static class InventoryHud
 
     private static SceneObject BuildHints(SceneObject gui)
     {
-        var hints = UiKit.Child(gui, "HINTS", Vector2.Zero);
+        var hints = UiKit.Child(gui, Common.ObjectNames.Hints, Vector2.Zero);
         var controller = hints.AddComponent<HintController>();
         var panel = gui.Transform.FindDeep("hintPanel");
         var main = panel?.FindDeep("MainHint")?.SceneObject.GetComponent<UiText>();

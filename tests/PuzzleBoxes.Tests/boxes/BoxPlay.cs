@@ -1,9 +1,10 @@
 using System.Numerics;
+using PuzzleBoxes.Common;
 using PuzzleBoxes.Boxes;
 using PuzzleBoxes.Cameras;
 using PuzzleBoxes.Engine;
 using PuzzleBoxes.Flow;
-using PuzzleBoxes.Items;
+using PuzzleBoxes.Inventory;
 using PuzzleBoxes.Scenes;
 
 namespace PuzzleBoxes.Tests.Boxes;

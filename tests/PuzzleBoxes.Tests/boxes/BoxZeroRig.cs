@@ -2,13 +2,17 @@ using System.Numerics;
 using PuzzleBoxes.Boxes;
 using PuzzleBoxes.Boxes.B1;
 using PuzzleBoxes.Cameras;
+using PuzzleBoxes.Common;
+using PuzzleBoxes.Inventory;
 using PuzzleBoxes.Engine;
 
 namespace PuzzleBoxes.Tests.Boxes;
 
 /// <summary>Stand-in for the hint controller when the scene has none: remembers every hint selected.</summary>
-internal sealed class RecordingHints : Component, IHintTarget
+internal sealed class RecordingHints : Component, IHints
 {
+    public void GetHint(int lvl) { }
+    public void ResetHint() { }
     public readonly List<int> Sent = new();
     public int ShowHint
     {
@@ -18,12 +22,14 @@ internal sealed class RecordingHints : Component, IHintTarget
 }
 
 /// <summary>Stand-in for the tutorial controller of the first box.</summary>
-internal sealed class RecordingTutorial : Component, ITutorialFocus, ITutorialTips
+internal sealed class RecordingTutorial : Component, ITutorial
 {
     public bool boxPreopened { get; set; }
     public bool beenFocused { get; set; }
     public string CurrentFocus { get; set; } = "";
+    public bool invTipActive { get; set; }
     public void HideUnfocusTip() { }
+    public void CallInvTip() { }
     public void HideInvTip() { }
 }
 
@@ -103,5 +109,5 @@ internal sealed class BoxZeroRig
         Host.Step(2f);
     }
 
-    public int? LastHint => Hints?.ShowHint ?? Level.HintController?.GetComponent<IHintTarget>()?.ShowHint;
+    public int? LastHint => Hints?.ShowHint ?? Level.HintController?.GetComponent<IHints>()?.ShowHint;
 }

@@ -1,8 +1,9 @@
 using System.Numerics;
+using PuzzleBoxes.Common;
 using PuzzleBoxes.Boxes.B1;
 using PuzzleBoxes.Engine;
 using PuzzleBoxes.Flow;
-using PuzzleBoxes.Items;
+using PuzzleBoxes.Inventory;
 
 namespace PuzzleBoxes.Tests.Boxes;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using PuzzleBoxes.Common;
 using PuzzleBoxes.Boxes.B2;
 using PuzzleBoxes.Boxes.B3;
 using PuzzleBoxes.Flow;

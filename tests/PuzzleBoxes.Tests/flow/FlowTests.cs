@@ -1,4 +1,5 @@
 using System.Numerics;
+using PuzzleBoxes.Common;
 using PuzzleBoxes.Engine;
 using PuzzleBoxes.Flow;
 
@@ -179,7 +180,7 @@ public class FlowTests
     {
         var host = Start(s => s.SetInt(ProgressKeys.CurrentBox, 9), withLoader: true);
         var flow = Flow(host);
-        var inv = flow.Inventory!.GetComponent<Items.InventoryScript>()!;
+        var inv = flow.Inventory!.GetComponent<PuzzleBoxes.Inventory.InventoryScript>()!;
         inv.PutItemToInventory("scroll_Item", false);
         var loader = host.World.Find("Loader")!.GetComponent<FakeLoader>()!;
         flow.CallLevelComplete();

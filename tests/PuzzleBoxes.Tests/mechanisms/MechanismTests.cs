@@ -1,5 +1,6 @@
 using System.Numerics;
 using PuzzleBoxes.Boxes;
+using PuzzleBoxes.Common;
 using PuzzleBoxes.Engine;
 using PuzzleBoxes.Mechanisms;
 using PuzzleBoxes.Tests.Boxes;
@@ -32,7 +33,7 @@ internal sealed class FakeMenu : Component, IMenuButtons
     public void ButtonClicked(string value) => Commands.Add(value);
 }
 
-internal sealed class FakeOpener : Component, PuzzleBoxes.Items.IInventoryOpener
+internal sealed class FakeOpener : Component, PuzzleBoxes.Inventory.IInventoryOpener
 {
     public int Opened;
     public void OpenInventory() => Opened++;

@@ -1,9 +1,10 @@
 using System.Numerics;
+using PuzzleBoxes.Common;
 using PuzzleBoxes.Content;
 using PuzzleBoxes.Engine;
-using PuzzleBoxes.Items;
+using PuzzleBoxes.Inventory;
 using PuzzleBoxes.Mechanisms;
-using static PuzzleBoxes.Boxes.ModelParts;
+using static PuzzleBoxes.Boxes.BoxKit;
 
 namespace PuzzleBoxes.Boxes.B1;
 
@@ -67,9 +68,8 @@ public static class B1Model
         foreach (var item in new[] { key, pin })
         {
             var pick = item.AddComponent<PickItem>();
-            pick.box = 0;
-            links.Link("Inventory", o => pick.Inventory = o);
-            links.Link("GUI", o => pick.GUI = o);
+            links.Link(ObjectNames.Inventory, o => pick.Inventory = o);
+            links.Link(ObjectNames.Gui, o => pick.GUI = o);
         }
 
         level.Button = button;
@@ -82,15 +82,15 @@ public static class B1Model
         level.Krishka2 = krishka2;
         level.FocusKrishka = focusUpper;
         level.FocusDoors = focusDoors;
-        links.Link("HINTS", o => level.HintController = o);
-        links.Link("Tutorials", o => level.TutorialController = o);
-        links.Link("Inventory", o => level.Inventory = o);
+        links.Link(ObjectNames.Hints, o => level.HintController = o);
+        links.Link(ObjectNames.Tutorials, o => level.TutorialController = o);
+        links.Link(ObjectNames.Inventory, o => level.Inventory = o);
     }
 
     private static SceneObject FocusObject(SceneObject box, string name, Vector3 at, Vector3 min, Vector3 max, bool enabled)
     {
         var o = Pivot(box, name, at);
-        Collider(o, min, max, enabled);
+        BoundsCollider(o, min, max, enabled);
         return o;
     }
 
@@ -108,11 +108,11 @@ public static class B1Model
         var right = (MeshKit.BevelBox(new Vector3(Wall, wallH, 2 * innerZ), 0.02f, 2), At(HalfX - Wall / 2, wallY, 0));
         var floor = (MeshKit.Box(new Vector3(2 * innerX, 0.1f, 2 * innerZ)), At(0, WallBottom + 0.05f, 0));
         var shell = Part(box, "case", pal.Body, front, back, left, right, floor);
-        Collider(Pivot(shell, "case_front", Vector3.Zero), new Vector3(-HalfX, WallBottom, -HalfZ), new Vector3(HalfX, WallTop, -HalfZ + Wall));
-        Collider(Pivot(shell, "case_back", Vector3.Zero), new Vector3(-HalfX, WallBottom, HalfZ - Wall), new Vector3(HalfX, WallTop, HalfZ));
-        Collider(Pivot(shell, "case_left", Vector3.Zero), new Vector3(-HalfX, WallBottom, -HalfZ), new Vector3(-HalfX + Wall, WallTop, HalfZ));
-        Collider(Pivot(shell, "case_right", Vector3.Zero), new Vector3(HalfX - Wall, WallBottom, -HalfZ), new Vector3(HalfX, WallTop, HalfZ));
-        Collider(Pivot(shell, "case_floor", Vector3.Zero), new Vector3(-HalfX, 0.05f, -HalfZ), new Vector3(HalfX, TrayTop, HalfZ));
+        BoundsCollider(Pivot(shell, "case_front", Vector3.Zero), new Vector3(-HalfX, WallBottom, -HalfZ), new Vector3(HalfX, WallTop, -HalfZ + Wall));
+        BoundsCollider(Pivot(shell, "case_back", Vector3.Zero), new Vector3(-HalfX, WallBottom, HalfZ - Wall), new Vector3(HalfX, WallTop, HalfZ));
+        BoundsCollider(Pivot(shell, "case_left", Vector3.Zero), new Vector3(-HalfX, WallBottom, -HalfZ), new Vector3(-HalfX + Wall, WallTop, HalfZ));
+        BoundsCollider(Pivot(shell, "case_right", Vector3.Zero), new Vector3(HalfX - Wall, WallBottom, -HalfZ), new Vector3(HalfX, WallTop, HalfZ));
+        BoundsCollider(Pivot(shell, "case_floor", Vector3.Zero), new Vector3(-HalfX, 0.05f, -HalfZ), new Vector3(HalfX, TrayTop, HalfZ));
 
         // Plinth, brass feet and the brass bands at the foot and the top of the walls.
         Part(box, "plinth", pal.Body, (MeshKit.BevelBox(new Vector3(2 * HalfX + 0.12f, 0.12f, 2 * HalfZ + 0.12f), 0.035f, 3), At(0, 0.19f, 0)));
@@ -239,7 +239,7 @@ public static class B1Model
             brass.Add((MeshKit.Knob(0.045f, 0.05f, 18), At(new Vector3(0.95f, yTop, side * 0.14f), new Vector3(90, 0, 0))));
             brass.Add((MeshKit.BevelBox(new Vector3(2 * LidHalfX - 0.2f, 0.012f, 0.02f), 0.004f, 1), At(0, yTop + 0.004f, zInner + side * 0.01f)));
             Part(half, half.Name + "_brass", pal.Trim, brass.ToArray());
-            Collider(half, new Vector3(-LidHalfX, WallTop, MathF.Min(zOuter, zInner)), new Vector3(LidHalfX, yTop, MathF.Max(zOuter, zInner)));
+            BoundsCollider(half, new Vector3(-LidHalfX, WallTop, MathF.Min(zOuter, zInner)), new Vector3(LidHalfX, yTop, MathF.Max(zOuter, zInner)));
             Sounds.Add(half, "creak", 0.9f);
         }
         return (k1, k2);
@@ -297,7 +297,7 @@ public static class B1Model
 
         // The tappable area stays put around the knob and the lever's sweep.
         var area = Pivot(box, "LockArea", p);
-        Collider(area, new Vector3(p.X - 0.17f, p.Y - 0.22f, p.Z - 0.22f), new Vector3(p.X, p.Y + 0.22f, p.Z + 0.22f), false);
+        BoundsCollider(area, new Vector3(p.X - 0.17f, p.Y - 0.22f, p.Z - 0.22f), new Vector3(p.X, p.Y + 0.22f, p.Z + 0.22f), false);
         area.AddComponent<LatchGrip>().Latch = sphpin;
         return (latch, area);
     }
@@ -328,7 +328,7 @@ public static class B1Model
             (MeshKit.RoundedCylinder(0.112f, 0.08f, 0.022f, 28, 3), At(new Vector3(b.X + 0.04f, b.Y, b.Z), toX)));
         Part(button, "button_rim", pal.Trim,
             (MeshKit.Tube(0.124f, 0.108f, 0.018f, 28), At(new Vector3(b.X + 0.008f, b.Y, b.Z), toX)));
-        Collider(button, new Vector3(b.X, b.Y - 0.125f, b.Z - 0.125f), new Vector3(b.X + 0.08f, b.Y + 0.125f, b.Z + 0.125f), false);
+        BoundsCollider(button, new Vector3(b.X, b.Y - 0.125f, b.Z - 0.125f), new Vector3(b.X + 0.08f, b.Y + 0.125f, b.Z + 0.125f), false);
         button.AddComponent<OneClickButton>().Box = box;
         Sounds.Add(button, "button");
         return button;

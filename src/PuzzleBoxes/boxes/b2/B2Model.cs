@@ -2,7 +2,8 @@ using System.Numerics;
 using PuzzleBoxes.Content;
 using PuzzleBoxes.Engine;
 using PuzzleBoxes.Mechanisms;
-using static PuzzleBoxes.Boxes.B2.CaseKit;
+using PuzzleBoxes.Mechanisms.Drag;
+using static PuzzleBoxes.Boxes.BoxKit;
 
 namespace PuzzleBoxes.Boxes.B2;
 

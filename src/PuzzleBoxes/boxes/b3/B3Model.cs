@@ -3,7 +3,8 @@ using PuzzleBoxes.Boxes.B2;
 using PuzzleBoxes.Content;
 using PuzzleBoxes.Engine;
 using PuzzleBoxes.Mechanisms;
-using static PuzzleBoxes.Boxes.B2.CaseKit;
+using PuzzleBoxes.Mechanisms.Drag;
+using static PuzzleBoxes.Boxes.BoxKit;
 
 namespace PuzzleBoxes.Boxes.B3;
 

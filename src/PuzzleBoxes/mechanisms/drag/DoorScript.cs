@@ -1,7 +1,7 @@
 using System.Numerics;
 using PuzzleBoxes.Engine;
 
-namespace PuzzleBoxes.Mechanisms;
+namespace PuzzleBoxes.Mechanisms.Drag;
 
 /// <summary>
 /// A door turned by horizontal pointer motion about world y. Its step reads the components of

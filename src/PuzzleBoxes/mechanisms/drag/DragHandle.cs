@@ -1,7 +1,8 @@
 using System.Numerics;
+using PuzzleBoxes.Common;
 using PuzzleBoxes.Engine;
 
-namespace PuzzleBoxes.Mechanisms;
+namespace PuzzleBoxes.Mechanisms.Drag;
 
 /// <summary>
 /// What the sliders and turning handles share: the drag speed, the limits of the driven
@@ -37,7 +38,7 @@ public abstract class DragHandle : Component
     /// </summary>
     protected bool BlockerUp()
     {
-        var blocker = World.Find("BLOCKER")?.GetComponent<BoxCollider>();
+        var blocker = Blocker.Collider(World);
         return blocker == null || blocker.Enabled;
     }
 

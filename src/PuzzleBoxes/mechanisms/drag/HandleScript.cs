@@ -1,14 +1,14 @@
 using System.Numerics;
-using PuzzleBoxes.Boxes.B2;
+using PuzzleBoxes.Common;
 using PuzzleBoxes.Engine;
 
-namespace PuzzleBoxes.Mechanisms;
+namespace PuzzleBoxes.Mechanisms.Drag;
 
 /// <summary>
 /// A handle turned by vertical pointer motion: the drag writes the z component of its local
 /// rotation quaternion (the others are kept, nothing is renormalised), within [minZ, maxZ]. Let
 /// go, it springs back. Turned fully to <see cref="DragHandle.minZ"/> it is home: it joins its
-/// door, switches its collider off and pre-opens box 1.
+/// door, switches its collider off and pre-opens its box.
 /// </summary>
 public sealed class HandleScript : DragHandle
 {
@@ -64,6 +64,6 @@ public sealed class HandleScript : DragHandle
         if (Door != null) Transform.SetParent(Door.Transform, worldPositionStays: true);
         var own = GetComponent<BoxCollider>();
         if (own != null) own.Enabled = false;
-        Box?.GetComponent<Level_2>()?.BoxPreOpen();
+        Box?.GetComponent<ILevelController>()?.BoxPreOpen();
     }
 }

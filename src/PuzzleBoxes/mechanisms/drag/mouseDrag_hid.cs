@@ -1,7 +1,8 @@
-using PuzzleBoxes.Boxes;
+using PuzzleBoxes.Common;
 using PuzzleBoxes.Engine;
+using PuzzleBoxes.Inventory;
 
-namespace PuzzleBoxes.Mechanisms;
+namespace PuzzleBoxes.Mechanisms.Drag;
 
 /// <summary>
 /// A hidden drawer pulled out along world x. Once it reaches the trigger "end_point_hid" it tells
@@ -28,10 +29,10 @@ public sealed class mouseDrag_hid : DragHandle
     protected override void OnTriggerEnter(Collider other)
     {
         if (partPulled || !NameIs(other, EndPointName)) return;
-        var controller = Box?.GetComponent<LevelController>();
+        var controller = Box?.GetComponent<ILevelController>();
         if (controller is not IHiddenDrawerBox drawerBox) return;
         drawerBox.hid_opened = true;
-        var hints = controller.HintController?.GetComponent<IHintTarget>();
+        var hints = controller.HintController?.GetComponent<IHints>();
         if (hints != null) hints.ShowHint = PulledHint;
         partPulled = true;
         if (GetComponent<Body>() == null) SceneObject.AddComponent<Body>();

@@ -1,9 +1,17 @@
-using PuzzleBoxes.Boxes.B3;
+namespace PuzzleBoxes.Mechanisms.Drag;
 
-namespace PuzzleBoxes.Mechanisms;
+/// <summary>The shaft's box, as the shaft reads and tells it.</summary>
+public interface IShaftBox
+{
+    bool lockOpened { get; }
+    bool shtiftPressed { get; }
+    bool shtiftReleased { get; }
+    /// <summary>The shaft was let go of while the lock is open.</summary>
+    void PressOnShtift();
+}
 
 /// <summary>
-/// The shaft of box 2, slid along world x. It mirrors the shaft flags of the box's controller
+/// A shaft slid along world x (box 2's). It mirrors the shaft flags of the box's controller
 /// every frame, slides only once the shaft has been pressed in and sprung out (and not yet pulled
 /// home), and reports every release to the controller while the lock is open.
 /// </summary>
@@ -13,7 +21,7 @@ public sealed class mouseDrag_x_axis : DragHandle
 
     protected override void OnFrame()
     {
-        var level = Box?.GetComponent<Level_3>();
+        var level = Box?.GetComponent<IShaftBox>();
         if (level == null) return;
         lockOpened = level.lockOpened;
         shtiftPressed = level.shtiftPressed;
@@ -30,6 +38,6 @@ public sealed class mouseDrag_x_axis : DragHandle
 
     protected override void OnPointerUp()
     {
-        if (lockOpened) Box?.GetComponent<Level_3>()?.PressOnShtift();
+        if (lockOpened) Box?.GetComponent<IShaftBox>()?.PressOnShtift();
     }
 }

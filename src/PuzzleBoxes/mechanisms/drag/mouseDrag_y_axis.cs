@@ -1,7 +1,7 @@
 using PuzzleBoxes.Engine;
-using PuzzleBoxes.Items;
+using PuzzleBoxes.Inventory;
 
-namespace PuzzleBoxes.Mechanisms;
+namespace PuzzleBoxes.Mechanisms.Drag;
 
 /// <summary>
 /// A part slid along world y that turns into an inventory item when it reaches the trigger

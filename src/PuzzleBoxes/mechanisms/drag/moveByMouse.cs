@@ -1,7 +1,7 @@
 using System.Numerics;
 using PuzzleBoxes.Engine;
 
-namespace PuzzleBoxes.Mechanisms;
+namespace PuzzleBoxes.Mechanisms.Drag;
 
 /// <summary>
 /// While the pointer is held on the part, its body's velocity follows the pointer's motion

@@ -1,7 +1,7 @@
 using System.Numerics;
 using PuzzleBoxes.Engine;
 
-namespace PuzzleBoxes.Mechanisms;
+namespace PuzzleBoxes.Mechanisms.Drag;
 
 /// <summary>
 /// A part pushed along its own x axis by horizontal pointer motion while held. When the pointer

@@ -1,4 +1,5 @@
 using PuzzleBoxes.Mechanisms;
+using PuzzleBoxes.Mechanisms.Drag;
 
 namespace PuzzleBoxes.Tests.Mechanisms;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using PuzzleBoxes.Boxes;
 using PuzzleBoxes.Engine;
 using PuzzleBoxes.Mechanisms;
+using PuzzleBoxes.Mechanisms.Drag;
 
 namespace PuzzleBoxes.Tests.Mechanisms;
 
@@ -13,7 +14,7 @@ internal sealed class FakeBox : LevelController, IOpenFlags, IHiddenDrawerBox
     public bool hid_opened { get; set; }
     bool IOpenFlags.boxOpened => Opened;
     bool IOpenFlags.boxPreOpened => PreOpened;
-    public override FocusTable Focuses => FocusTable.Empty;
+    public override FocusTable Table => FocusTable.Empty;
     public override int FirstHint => 0;
     public override void BoxOpen() => BoxOpens++;
 }

@@ -1,6 +1,6 @@
 using PuzzleBoxes.Engine;
 
-namespace PuzzleBoxes.Flow;
+namespace PuzzleBoxes.Common;
 
 /// <summary>
 /// Every stored key of the game, with its type and the default every reader passes. Nothing
@@ -42,7 +42,12 @@ public static class ProgressKeys
     public const int LevelDefault = 0;
     public const int PolicyNotShowedDefault = 1;
 
-    /// <summary>The box index the box scene starts with: 14 for the festive box, else "CurrentBox".</summary>
-    public static int StartBox(SettingsStore store) =>
-        store.GetInt(SpecialBox, SpecialBoxDefault) == 1 ? BoxSequence.FestiveBox : store.GetInt(CurrentBox, CurrentBoxDefault);
+    /// <summary>The stored "CurrentBox": the box index to play when the box scene starts. The one place that reads it.</summary>
+    public static int ReadCurrentBox(SettingsStore store) => store.GetInt(CurrentBox, CurrentBoxDefault);
+
+    /// <summary>Stores "CurrentBox". The one place that writes it.</summary>
+    public static void WriteCurrentBox(SettingsStore store, int box) => store.SetInt(CurrentBox, box);
+
+    /// <summary>Whether "SpecialBox" asks for the festive box instead of "CurrentBox".</summary>
+    public static bool ReadSpecialBox(SettingsStore store) => store.GetInt(SpecialBox, SpecialBoxDefault) == 1;
 }
