@@ -20,6 +20,7 @@ public static class DesktopApp
     {
         string dataDir = options.DataDirectory ?? SettingsStore.DefaultDataDirectory();
         var world = new World(new WorldOptions { DataDirectory = dataDir, LogFile = Path.Combine(dataDir, "puzzleboxes.log") });
+        world.MakeCurrent();
         GameScenes.RegisterAll(world);
         DiagnosticScenes.Register(world);
         ReviewScenes.Register(world);

@@ -16,6 +16,8 @@ namespace PuzzleBoxes.Engine;
 /// </remarks>
 public sealed class World
 {
+    private static readonly AsyncLocal<World?> s_current = new();
+
     public World(WorldOptions? options = null)
     {
         Options = options ?? new WorldOptions();
@@ -35,7 +37,20 @@ public sealed class World
         Resources = new ResourceStore(Options.AssetsDirectory, Log);
         Render = new RenderSettings();
         App = new AppServices();
+        Services = new WorldServices(this);
     }
+
+    /// <summary>
+    /// The world that the running code works for, for code that holds no world of its own (the
+    /// game's static faces over its per-world state). The host sets it: the desktop loop when it
+    /// starts, the test host when it is made and whenever it steps frames. It belongs to the
+    /// logical flow of control that set it: calls made from there on see it, other threads and
+    /// other tests do not, and a value set inside an async method is gone once that method returns.
+    /// </summary>
+    public static World? Current => s_current.Value;
+
+    /// <summary>Makes this world <see cref="Current"/> for the calling flow of control.</summary>
+    public void MakeCurrent() => s_current.Value = this;
 
     public WorldOptions Options { get; }
     public ObjectRegistry Objects { get; }
@@ -53,6 +68,8 @@ public sealed class World
     public ResourceStore Resources { get; }
     public RenderSettings Render { get; }
     public AppServices App { get; }
+    /// <summary>State the game keeps for the whole run of this world, one object per type.</summary>
+    public WorldServices Services { get; }
     public Log Log { get; }
 
     /// <summary>Framebuffer size in pixels.</summary>

@@ -5,7 +5,9 @@ namespace PuzzleBoxes.Engine;
 /// <summary>
 /// Runs a world headless for tests: fixed 1/60 s frames, fake input, errors rethrown. Pointer
 /// helpers go through the real path (input → camera ray → collider events): each pointer or key
-/// call sets the input and steps one frame so that the frame sees it.
+/// call sets the input and steps one frame so that the frame sees it. The host makes its world
+/// <see cref="World.Current"/> when it is made and each time it steps frames, so code without a
+/// world of its own reaches the world the test is driving.
 /// </summary>
 public sealed class GameHost
 {
@@ -25,6 +27,7 @@ public sealed class GameHost
         };
         Input = new FakeInput();
         World.Input.Provider = Input;
+        World.MakeCurrent();
         registerScenes?.Invoke(World);
         if (sceneName != null) World.Scenes.LoadNow(sceneName);
     }
@@ -42,6 +45,7 @@ public sealed class GameHost
 
     public void StepFrames(int n)
     {
+        World.MakeCurrent();
         for (int i = 0; i < n; i++) World.Frame(FrameSeconds);
     }
 

@@ -232,19 +232,12 @@ public class FlowTests
         var host = Start();
         var title = host.World.Find("hintPanel")!.Transform.FindDeep("Title")!.SceneObject.GetComponent<UiText>()!;
         var sound = host.World.Find("pausePanel")!.Transform.FindDeep("SoundButton")!.FindDeep("Caption")!.SceneObject.GetComponent<UiText>()!;
-        try
-        {
-            PuzzleBoxes.Localisation.LanguageManager.currentLang = PuzzleBoxes.Localisation.Language.Japanese;
-            Assert.Equal("ヒント", title.Text);
-            PuzzleBoxes.Localisation.LanguageManager.currentLang = PuzzleBoxes.Localisation.Language.English;
-            Assert.Equal("Hint", title.Text);
-            Assert.Equal("On", sound.Text);
-            Flow(host).AudioToggle();
-            Assert.Equal("Off", sound.Text);
-        }
-        finally
-        {
-            PuzzleBoxes.Localisation.LanguageManager.currentLang = PuzzleBoxes.Localisation.Language.English;
-        }
+        PuzzleBoxes.Localisation.LanguageManager.currentLang = PuzzleBoxes.Localisation.Language.Japanese;
+        Assert.Equal("ヒント", title.Text);
+        PuzzleBoxes.Localisation.LanguageManager.currentLang = PuzzleBoxes.Localisation.Language.English;
+        Assert.Equal("Hint", title.Text);
+        Assert.Equal("On", sound.Text);
+        Flow(host).AudioToggle();
+        Assert.Equal("Off", sound.Text);
     }
 }

@@ -4,7 +4,6 @@ using PuzzleBoxes.Localisation;
 
 namespace PuzzleBoxes.Tests.Localisation;
 
-[Collection(LocalisationCollection.Name)]
 public class LocalisedTextTests
 {
     private static LanguageManager StartManager(LocalisedWorld w, Language language)
