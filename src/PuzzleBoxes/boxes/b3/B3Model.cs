@@ -1,5 +1,4 @@
 using System.Numerics;
-using PuzzleBoxes.Boxes.B2;
 using PuzzleBoxes.Content;
 using PuzzleBoxes.Engine;
 using PuzzleBoxes.Mechanisms;

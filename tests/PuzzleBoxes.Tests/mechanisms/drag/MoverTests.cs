@@ -1,5 +1,4 @@
 using System.Numerics;
-using PuzzleBoxes.Engine;
 using PuzzleBoxes.Mechanisms;
 
 namespace PuzzleBoxes.Tests.Mechanisms;
