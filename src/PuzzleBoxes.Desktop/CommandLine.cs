@@ -188,7 +188,7 @@ public static class CommandLine
         drag = default;
         var parts = text.Split(',');
         if (parts.Length != 4) return false;
-        if (!TryParseClick(parts[0] + "," + parts[1] + "@" + (text.Contains('@') ? text[(text.IndexOf('@') + 1)..] : ""), out var start))
+        if (!TryParseClick(parts[0] + "," + parts[1] + "@" + (text.Contains('@', StringComparison.Ordinal) ? text[(text.IndexOf('@', StringComparison.Ordinal) + 1)..] : ""), out var start))
             return false;
         string dyText = parts[3].Split('@')[0];
         var c = CultureInfo.InvariantCulture;

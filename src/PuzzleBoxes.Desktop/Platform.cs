@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using PuzzleBoxes.Engine;
 
@@ -49,6 +50,7 @@ public static class Platform
     }
 
     /// <summary>Opens a web address in the user's browser, without a shell in between.</summary>
+    [SuppressMessage("Design", "CA1054:URI-like parameters should not be strings", Justification = "The address comes as text from the game; this is where the text is checked and turned into a web address")]
     public static void OpenUrl(string url, Log log)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))

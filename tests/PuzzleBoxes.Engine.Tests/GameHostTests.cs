@@ -1,5 +1,4 @@
 using System.Numerics;
-using PuzzleBoxes.Engine;
 
 namespace PuzzleBoxes.Engine.Tests;
 
@@ -103,7 +102,7 @@ public class GameHostTests
     {
         var h = Table();
         var ex = Assert.Throws<InvalidOperationException>(() => h.ScreenOf(name));
-        Assert.Contains(message, ex.Message);
+        Assert.Contains(message, ex.Message, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace PuzzleBoxes.Engine;
 
 /// <summary>What the game may ask of the platform: quit, open an address, the system language.</summary>
@@ -14,6 +16,7 @@ public sealed class AppServices
 
     public void Quit() => QuitRequested = true;
 
+    [SuppressMessage("Design", "CA1054:URI-like parameters should not be strings", Justification = "The address comes as text from the game; this is where the text is checked and turned into a web address")]
     public void OpenUrl(string url)
     {
         // Only web addresses leave the game; anything else could start a program on the machine.

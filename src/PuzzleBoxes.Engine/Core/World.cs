@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace PuzzleBoxes.Engine;
@@ -105,6 +106,7 @@ public sealed class World
     }
 
     /// <summary>Marks a root object so that scene loads keep it and its children.</summary>
+    [SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "Asked of the world the caller runs in, like the world's other object operations (Find, Destroy)")]
     public void KeepAcrossLoads(SceneObject o)
     {
         o.Transform.Root.SceneObject.SurvivesSceneLoad = true;
@@ -155,6 +157,7 @@ public sealed class World
             if (c.Live) Call(c, x => x.CallOnApplicationPause(paused));
     }
 
+    [SuppressMessage("Design", "CA1031:Do not catch general exception types", Justification = World.ReportsAnyFailure)]
     internal void Call(Component c, Action<Component> callback)
     {
         try
@@ -166,6 +169,10 @@ public sealed class World
             ReportError(c, ex);
         }
     }
+
+    /// <summary>Why the engine's calls into game code catch every exception.</summary>
+    internal const string ReportsAnyFailure =
+        "Game code called by the engine may throw anything; the failure is reported against its component and the frame goes on";
 
     internal void ReportError(Component? c, Exception ex)
     {

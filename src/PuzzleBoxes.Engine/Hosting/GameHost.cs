@@ -15,6 +15,8 @@ public sealed class GameHost
 
     /// <param name="sceneName">Scene to build at once, or null for an empty world.</param>
     /// <param name="registerScenes">Registers scene builders (e.g. the game's RegisterAll) before the load.</param>
+    /// <param name="width">Screen width in pixels.</param>
+    /// <param name="height">Screen height in pixels.</param>
     /// <param name="dataDir">Folder for stored settings; null keeps them in memory.</param>
     public GameHost(string? sceneName = null, Action<World>? registerScenes = null, int width = 1280, int height = 720,
         string? dataDir = null)

@@ -29,6 +29,7 @@ public sealed class SettingsStore
     private bool _dirty;
 
     /// <param name="directory">Folder of the settings file; null keeps values in memory only.</param>
+    /// <param name="log">Where read and write problems are reported.</param>
     public SettingsStore(string? directory, Log log)
     {
         _log = log;
@@ -107,7 +108,7 @@ public sealed class SettingsStore
             }
             File.Move(temp, FilePath, overwrite: true);
         }
-        catch (Exception ex)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             _log.Warn($"Settings: could not write {FilePath}: {ex.Message}");
             try
@@ -191,7 +192,8 @@ public sealed class SettingsStore
             }
             return null;
         }
-        catch (Exception ex)
+        // Malformed JSON, or text that is not valid UTF-8 inside a name or a string.
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException)
         {
             return ex.Message;
         }

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Globalization;
 using System.Numerics;
 using PuzzleBoxes.Engine;
 
@@ -162,7 +163,7 @@ public sealed class StagePalette
     private static Texture Cached(string key, Func<Texture> make) => Textures.GetOrAdd(key, _ => new Lazy<Texture>(make)).Value;
 
     private static Texture Wood(string light, string dark, int seed, float rings = 7f) =>
-        Cached($"wood {light} {dark} {seed} {rings}", () => TextureKit.WoodGrain(256, Color.Hex(light), Color.Hex(dark), rings, seed));
+        Cached(string.Create(CultureInfo.InvariantCulture, $"wood {light} {dark} {seed} {rings}"), () => TextureKit.WoodGrain(256, Color.Hex(light), Color.Hex(dark), rings, seed));
 
     private static Texture Metal(string tint, int seed) => Cached($"metal {tint} {seed}", () => TextureKit.BrushedMetal(256, Color.Hex(tint), seed));
 

@@ -8,10 +8,10 @@ namespace PuzzleBoxes.Inventory;
 public static class ItemTable
 {
     /// <summary>One item: its id, the index of its icon and the label id of its pick-up notification.</summary>
-    public readonly record struct Row(string Id, int Icon, int Label);
+    internal readonly record struct Row(string Id, int Icon, int Label);
 
     /// <summary>The items in the order a put tests them ("contains" on the id).</summary>
-    public static readonly IReadOnlyList<Row> Rows = new Row[]
+    internal static readonly IReadOnlyList<Row> Rows = new Row[]
     {
         new("Magnet_Item", 1, 27),
         new("Key1_Item", 0, 23),

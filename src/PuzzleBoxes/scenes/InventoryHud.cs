@@ -2,7 +2,6 @@ using System.Numerics;
 using PuzzleBoxes.Boxes;
 using PuzzleBoxes.Content;
 using PuzzleBoxes.Engine;
-using PuzzleBoxes.Flow;
 using PuzzleBoxes.Inventory;
 using PuzzleBoxes.Localisation;
 using NoiseFn = PuzzleBoxes.Content.Noise;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using PuzzleBoxes.Boxes;
 using PuzzleBoxes.Boxes.B1;
 using PuzzleBoxes.Cameras;
 using PuzzleBoxes.Common;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using PuzzleBoxes.Boxes.B1;
 using PuzzleBoxes.Engine;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using PuzzleBoxes.Common;
 using PuzzleBoxes.Boxes.B2;
 using PuzzleBoxes.Boxes.B3;
-using PuzzleBoxes.Flow;
 
 namespace PuzzleBoxes.Tests.Boxes;
 

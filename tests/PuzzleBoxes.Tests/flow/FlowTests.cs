@@ -1,4 +1,3 @@
-using System.Numerics;
 using PuzzleBoxes.Common;
 using PuzzleBoxes.Engine;
 using PuzzleBoxes.Flow;
@@ -217,7 +216,7 @@ public class FlowTests
         flow.FinalButton("feed");
         flow.OnButtonClick("RATE");
         Assert.Equal(2, host.World.App.OpenedUrls.Count);
-        Assert.All(host.World.App.OpenedUrls, u => Assert.StartsWith("https://", u));
+        Assert.All(host.World.App.OpenedUrls, u => Assert.StartsWith("https://", u, StringComparison.Ordinal));
         flow.FinalButton("reset");
         Assert.Equal(0, host.World.Settings.GetInt(ProgressKeys.CurrentBox, 0));
         Assert.NotNull(host.World.Find("loadText"));

@@ -1,5 +1,4 @@
 using PuzzleBoxes.Engine;
-using PuzzleBoxes.Flow;
 using PuzzleBoxes.Localisation;
 using PuzzleBoxes.Inventory;
 

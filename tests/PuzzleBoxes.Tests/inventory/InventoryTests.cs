@@ -1,7 +1,6 @@
 using System.Numerics;
 using PuzzleBoxes.Common;
 using PuzzleBoxes.Engine;
-using PuzzleBoxes.Flow;
 using PuzzleBoxes.Inventory;
 
 namespace PuzzleBoxes.Tests.Inventory;

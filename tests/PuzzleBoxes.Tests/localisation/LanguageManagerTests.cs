@@ -1,4 +1,3 @@
-using PuzzleBoxes.Engine;
 using PuzzleBoxes.Localisation;
 
 namespace PuzzleBoxes.Tests.Localisation;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using PuzzleBoxes.Boxes;
 using PuzzleBoxes.Common;
 using PuzzleBoxes.Engine;
 using PuzzleBoxes.Mechanisms;
@@ -90,7 +89,7 @@ public class MechanismTests
 
         b.Host.PointerMove(from);
         b.Host.PointerDown(from);
-        if (gesture.Contains("comes back")) b.Host.PointerMove(new Vector2(760, 360));
+        if (gesture.Contains("comes back", StringComparison.Ordinal)) b.Host.PointerMove(new Vector2(760, 360));
         for (int i = 1; i <= 5; i++) b.Host.PointerMove(Vector2.Lerp(from, to, i / 5f));
         b.Host.PointerUp(to);
 

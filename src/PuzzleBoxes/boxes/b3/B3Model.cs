@@ -1,8 +1,6 @@
 using System.Numerics;
-using PuzzleBoxes.Boxes.B2;
 using PuzzleBoxes.Content;
 using PuzzleBoxes.Engine;
-using PuzzleBoxes.Mechanisms;
 using PuzzleBoxes.Mechanisms.Drag;
 using static PuzzleBoxes.Boxes.BoxKit;
 

@@ -21,7 +21,7 @@ public sealed class moveDet : Component
     protected override void OnStart()
     {
         stpos = Transform.Position;
-        World.Log.Info($"moveDet start {stpos}");
+        World.Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"moveDet start {stpos}"));
     }
 
     protected override void OnPointerDown() => mdown = true;

@@ -1,4 +1,3 @@
-using PuzzleBoxes.Mechanisms;
 using PuzzleBoxes.Mechanisms.Drag;
 
 namespace PuzzleBoxes.Tests.Mechanisms;
