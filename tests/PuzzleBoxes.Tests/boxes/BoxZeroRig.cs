@@ -33,9 +33,9 @@ internal sealed class RecordingTutorial : Component, ITutorial
 }
 
 /// <summary>
-/// The real box scene on box 0, driven with the pointer only. Where the scene has no hint or
-/// tutorial controller yet, recording stand-ins named "HINTS" and "Tutorials" are put in before
-/// the first frame, so the controller links to them as it would to the real ones.
+/// The real box scene on box 0, driven with the pointer only. Where the scene has no object named
+/// "HINTS" or "Tutorials", a recording stand-in of that name is put in before the first frame, so
+/// the controller links to it as it would to the real one.
 /// </summary>
 internal sealed class BoxZeroRig
 {

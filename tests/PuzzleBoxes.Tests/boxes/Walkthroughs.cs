@@ -80,7 +80,10 @@ public class Walkthroughs
         play.Host.Step(2.5f);
     }
 
-    /// <summary>Box 0 as a player solves it: the latch turned and pulled, the button, both items from inside.</summary>
+    /// <summary>
+    /// Box 0 as a player solves it: round to the latch end, the latch turned and pulled, the button
+    /// pressed (the cut scene shows the lid), both items taken from inside.
+    /// </summary>
     internal static void SolveB1(BoxPlay play)
     {
         var level = play.Level<PuzzleBoxes.Boxes.B1.Level_1>("b1");
@@ -94,9 +97,14 @@ public class Walkthroughs
         play.Back();
         play.Focus("focus_button");
         play.Host.Tap("Button");
-        play.Host.Step(3f);
-        if (!level.boxOpened) play.Host.Tap("focus_lock");
+        // The lid waits for the press to settle (1 s after the release) and then swings open in the
+        // first frame the pointer, still resting on the box where it pressed, is over a collider.
+        play.Host.Step(1f);
+        Assert.False(level.boxOpened);
+        play.Host.Step(2f);
+        Assert.True(level.butPressed);
         Assert.True(level.boxOpened);
+        Assert.Equal("", level.CurrentFocus);
         play.Focus("focus_upper");
         play.Host.Tap(PuzzleBoxes.Boxes.B1.B1Items.KeyId);
         play.Host.Tap(PuzzleBoxes.Boxes.B1.B1Items.PinId);
