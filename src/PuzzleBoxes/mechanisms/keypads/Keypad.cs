@@ -50,6 +50,8 @@ public abstract class Keypad : Component
 
     protected override void OnWake() => SizeEntry();
 
+    protected override void OnStart() => SizeEntry();
+
     /// <summary>Whether the entry holds the code: the same length and the same names in the same order.</summary>
     public bool EntryMatches()
     {
