@@ -49,15 +49,16 @@ public static class B6Model
         var st = Palette.Stage(4);
         var level = box.AddComponent<Level_5>();
         LinkScene(box, level);
+        var K = new ModelBatches(box);
         ClipSound(box, LampBoxSounds.LiftClip, 0.8f);
 
-        BuildBody(box, st);
-        var lamps = BuildSpheres(box, st, level);
-        var pad = BuildKeypad(box, st, level);
+        BuildBody(box, st, K);
+        var lamps = BuildSpheres(box, st, K, level);
+        var pad = BuildKeypad(box, st, K, level);
         lamps.keyPad = pad.SceneObject;
-        BuildCodePlate(box, st);
-        BuildSides(box, st);
-        var focusUp = BuildHolder(box, st, level, pad);
+        BuildCodePlate(box, st, K);
+        BuildSides(box, st, K);
+        var focusUp = BuildHolder(box, st, K, level, pad);
 
         // The front view looks a little below the spheres, so both rows stand clear of the inventory bar.
         var front = Focus(box, Level_5.FocusFrontName, new Vector3(0, 0.95f, -HalfZ - 0.05f), new Vector3(2.1f, 0.95f, 0.06f), true,
@@ -70,6 +71,7 @@ public static class B6Model
             colliderAt: new Vector3(HalfX + 0.06f, 1.35f, 0));
         var cut = Empty(box, Level_5.FocusUpCutName, new Vector3(0.25f, Top + 0.1f, 0.15f));
         level.Focuses.AddRange(new[] { front, back, left, right, focusUp, cut, pad.BatteryFocusL!, pad.BatteryFocusR! });
+        K.BuildAll();
     }
 
     private static void ClipSound(SceneObject o, AudioClip clip, float volume)
@@ -78,10 +80,6 @@ public static class B6Model
         s.Clip = clip;
         s.Volume = volume;
     }
-
-    /// <summary>A part made of meshes placed in its parent's own space.</summary>
-    private static SceneObject Local(SceneObject parent, string name, Material material, params (Mesh mesh, Matrix4x4 placement)[] parts) =>
-        Part(parent, name, MeshKit.Combine(name, parts), material, Vector3.Zero);
 
     // ------------------------------------------------------------------ materials
 
@@ -108,33 +106,33 @@ public static class B6Model
 
     // ------------------------------------------------------------------ body
 
-    private static void BuildBody(SceneObject box, StagePalette st)
+    private static void BuildBody(SceneObject box, StagePalette st, ModelBatches K)
     {
         float h = Top - Bottom;
-        var shell = Part(box, "case", Planar(MeshKit.BevelBox(new Vector3(2 * HalfX, h, 2 * HalfZ), 0.09f, 3), 0.4f, new Vector3(0, Bottom + h / 2, 0)),
+        K.Add(box, Planar(MeshKit.BevelBox(new Vector3(2 * HalfX, h, 2 * HalfZ), 0.09f, 3), 0.4f, new Vector3(0, Bottom + h / 2, 0)),
             st.Body, new Vector3(0, Bottom + h / 2, 0));
-        Collider(shell, new Vector3(2 * HalfX, h, 2 * HalfZ));
+        Collider(Empty(box, "case", Vector3.Zero), new Vector3(2 * HalfX, h, 2 * HalfZ), new Vector3(0, Bottom + h / 2, 0));
         // The top plate, a shade lighter, and chrome rails on the vertical edges.
-        Part(box, "top_plate", Planar(MeshKit.BevelBox(new Vector3(2 * HalfX - 0.22f, 0.02f, 2 * HalfZ - 0.22f), 0.008f, 1), 0.5f), st.BodyAlt,
+        K.Add(box, Planar(MeshKit.BevelBox(new Vector3(2 * HalfX - 0.22f, 0.02f, 2 * HalfZ - 0.22f), 0.008f, 1), 0.5f), st.BodyAlt,
             new Vector3(0, Top + 0.005f, 0));
         var rails = new List<(Mesh, Matrix4x4)>();
         foreach (float sx in new[] { -1f, 1f })
         foreach (float sz in new[] { -1f, 1f })
             rails.Add((MeshKit.Cylinder(0.05f, h - 0.2f, 18), MeshKit.At(sx * (HalfX - 0.035f), Bottom + h / 2, sz * (HalfZ - 0.035f))));
-        Local(box, "edge_rails", st.Trim, rails.ToArray());
+        K.AddLocal(box, st.Trim, rails.ToArray());
         // Feet and a neon band round the foot.
         var feet = new List<(Mesh, Matrix4x4)>();
         foreach (float sx in new[] { -1f, 1f })
         foreach (float sz in new[] { -1f, 1f })
             feet.Add((MeshKit.RoundedCylinder(0.11f, 0.1f, 0.03f, 20, 2), MeshKit.At(sx * (HalfX - 0.2f), Bottom - 0.05f, sz * (HalfZ - 0.2f))));
-        Local(box, "feet", st.Trim, feet.ToArray());
-        Local(box, "neon_foot", st.Accent,
+        K.AddLocal(box, st.Trim, feet.ToArray());
+        K.AddLocal(box, st.Accent,
             (MeshKit.BevelBox(new Vector3(2 * HalfX - 0.16f, 0.03f, 0.02f), 0.006f, 1), MeshKit.At(0, Bottom + 0.12f, -HalfZ - 0.005f)),
             (MeshKit.BevelBox(new Vector3(2 * HalfX - 0.16f, 0.03f, 0.02f), 0.006f, 1), MeshKit.At(0, Bottom + 0.12f, HalfZ + 0.005f)),
             (MeshKit.BevelBox(new Vector3(0.02f, 0.03f, 2 * HalfZ - 0.16f), 0.006f, 1), MeshKit.At(-HalfX - 0.005f, Bottom + 0.12f, 0)),
             (MeshKit.BevelBox(new Vector3(0.02f, 0.03f, 2 * HalfZ - 0.16f), 0.006f, 1), MeshKit.At(HalfX + 0.005f, Bottom + 0.12f, 0)));
         // A chrome band under the top edge.
-        Local(box, "top_band", st.Trim,
+        K.AddLocal(box, st.Trim,
             (MeshKit.BevelBox(new Vector3(2 * HalfX - 0.1f, 0.035f, 0.02f), 0.008f, 1), MeshKit.At(0, Top - 0.16f, -HalfZ - 0.006f)),
             (MeshKit.BevelBox(new Vector3(2 * HalfX - 0.1f, 0.035f, 0.02f), 0.008f, 1), MeshKit.At(0, Top - 0.16f, HalfZ + 0.006f)),
             (MeshKit.BevelBox(new Vector3(0.02f, 0.035f, 2 * HalfZ - 0.1f), 0.008f, 1), MeshKit.At(-HalfX - 0.006f, Top - 0.16f, 0)),
@@ -143,7 +141,7 @@ public static class B6Model
 
     // ------------------------------------------------------------------ the spheres
 
-    private static GlowLampsPuz BuildSpheres(SceneObject box, StagePalette st, Level_5 level)
+    private static GlowLampsPuz BuildSpheres(SceneObject box, StagePalette st, ModelBatches K, Level_5 level)
     {
         var holder = Empty(box, "LampPuzzle", new Vector3(0, 1.1f, -HalfZ));
         var puzzle = holder.AddComponent<GlowLampsPuz>();
@@ -161,7 +159,7 @@ public static class B6Model
         puzzle.PowerOffS = off;
 
         // The panel the cups stand on.
-        Part(holder, "sphere_panel", MeshKit.Panel(2.22f, 0.95f, 0.03f, 0.05f, 0.016f), st.BodyAlt, Vector3.Zero);
+        K.Add(holder, MeshKit.Panel(2.22f, 0.95f, 0.03f, 0.05f, 0.016f), st.BodyAlt, Vector3.Zero);
         var cup = MeshKit.Lathe(new Vector2[] { new(0.07f, 0f), new(0.155f, 0.012f), new(0.16f, 0.04f), new(0.142f, 0.06f), new(0.12f, 0.05f), new(0.07f, 0.04f) }, 32, 50f);
         var cupOnFace = MeshKit.Transformed(cup, MeshKit.At(Vector3.Zero, new Vector3(-90, 0, 0)));
         var sphereMesh = MeshKit.Sphere(0.12f, 28, 16);
@@ -169,7 +167,7 @@ public static class B6Model
         {
             int row = i / 5, column = i % 5;
             var at = new Vector3((column - 2) * 0.42f, (row == 0 ? 1 : -1) * 0.22f, -0.09f);
-            Part(holder, "cup_" + i, cupOnFace, st.Trim, new Vector3(at.X, at.Y, -0.016f));
+            K.Add(holder, cupOnFace, st.Trim, new Vector3(at.X, at.Y, -0.016f));
             string name = SphereNames[i];
             var sphere = Part(holder, name, sphereMesh, LazyDarkGlass.Value, at);
             sphere.Tag = GlowLampsPuz.Tag;
@@ -232,7 +230,7 @@ public static class B6Model
 
     // ------------------------------------------------------------------ the keypad
 
-    private static keypadPuzzleScr BuildKeypad(SceneObject box, StagePalette st, Level_5 level)
+    private static keypadPuzzleScr BuildKeypad(SceneObject box, StagePalette st, ModelBatches K, Level_5 level)
     {
         _ = level;
         var keeper = Empty(box, "keyPad", KeypadAt);
@@ -244,8 +242,8 @@ public static class B6Model
         pad.Buttons = click;
 
         // The bezel the keys stand in.
-        Part(keeper, "keypad_bezel", MeshKit.BevelBox(new Vector3(0.54f, 0.04f, 0.46f), 0.012f, 2), st.BodyAlt, new Vector3(0.06f, 0.025f, 0));
-        Part(keeper, "keypad_rim", MeshKit.Combine("rim",
+        K.Add(keeper, MeshKit.BevelBox(new Vector3(0.54f, 0.04f, 0.46f), 0.012f, 2), st.BodyAlt, new Vector3(0.06f, 0.025f, 0));
+        K.Add(keeper, MeshKit.Combine("rim",
             (MeshKit.BevelBox(new Vector3(0.56f, 0.012f, 0.014f), 0.004f, 1), MeshKit.At(0, 0, -0.237f)),
             (MeshKit.BevelBox(new Vector3(0.56f, 0.012f, 0.014f), 0.004f, 1), MeshKit.At(0, 0, 0.237f)),
             (MeshKit.BevelBox(new Vector3(0.014f, 0.012f, 0.46f), 0.004f, 1), MeshKit.At(-0.277f, 0, 0)),
@@ -259,12 +257,12 @@ public static class B6Model
             string label = layout[r, c];
             string name = label switch { "C" => keypadPuzzleScr.CancelKey, "OK" => keypadPuzzleScr.OkKey, _ => "k" + label };
             var at = new Vector3(KeypadAt.X + (c - 1) * 0.122f, KeyRestY, KeypadAt.Z + 0.15f - r * 0.1f);
-            var key = Pivot(box, name, at);
-            Part(key, "key_cap", cap, st.Body, Vector3.Zero);
-            Part(key, "key_stem", stem, st.Dark, new Vector3(0, -0.03f, 0));
+            var key = K.Holder(Pivot(box, name, at));
+            K.Add(key, cap, st.Body, Vector3.Zero);
+            K.Add(key, stem, st.Body, new Vector3(0, -0.03f, 0));
             var mat = label switch { "OK" => LazyNeonGreen.Value, "C" => LazyNeonRed.Value, _ => st.Trim };
             float h = label.Length > 1 ? 0.034f : 0.045f;
-            Part(key, "key_label", MeshKit.Text(label, h, 0.008f), mat, new Vector3(0, 0.02f, 0), new Vector3(90, 0, 0));
+            K.Add(key, MeshKit.Text(label, h, 0.008f), mat, new Vector3(0, 0.02f, 0), new Vector3(90, 0, 0));
             key.Tag = keypadPuzzleScr.Tag;
             Collider(key, new Vector3(0.1f, 0.05f, 0.085f));
             pad.buts.Add(key);
@@ -280,7 +278,7 @@ public static class B6Model
         for (int i = 0; i < Code.Length; i++)
         {
             var at = new Vector3(0.265f, 0.05f, 0.15f - i * 0.1f);
-            Part(keeper, "indicator_socket" + i, socket, st.Trim, at);
+            K.Add(keeper, socket, st.Trim, at);
             var lamp = Part(keeper, "indicator" + i, dome, pad.glow_mats[3]!, at + new Vector3(0, 0.004f, 0));
             var light = Empty(lamp, "indicator_light", new Vector3(0, 0.06f, 0)).AddComponent<Light>();
             light.Kind = LightKind.Point;
@@ -288,17 +286,17 @@ public static class B6Model
             light.Range = 0.35f;
             pad.indicators.Add(lamp);
         }
-        Part(keeper, "indicator_plate", MeshKit.BevelBox(new Vector3(0.085f, 0.012f, 0.42f), 0.004f, 1), st.Dark, new Vector3(0.265f, 0.048f, 0));
+        K.Add(keeper, MeshKit.BevelBox(new Vector3(0.085f, 0.012f, 0.42f), 0.004f, 1), st.Dark, new Vector3(0.265f, 0.048f, 0));
         return pad;
     }
 
     // ------------------------------------------------------------------ the battery and its well
 
-    private static SceneObject BuildHolder(SceneObject box, StagePalette st, Level_5 level, keypadPuzzleScr pad)
+    private static SceneObject BuildHolder(SceneObject box, StagePalette st, ModelBatches K, Level_5 level, keypadPuzzleScr pad)
     {
         // The well in the top: a dark opening framed in neon, under a hatch of two leaves.
-        Part(box, "well_floor", MeshKit.Plane(0.62f, 0.3f), st.Dark, WellAt + new Vector3(0, 0.017f, 0));
-        Local(box, "well_frame", st.Accent,
+        K.Add(box, MeshKit.Plane(0.62f, 0.3f), st.Dark, WellAt + new Vector3(0, 0.017f, 0));
+        K.AddLocal(box, st.Accent,
             (MeshKit.BevelBox(new Vector3(0.7f, 0.014f, 0.03f), 0.004f, 1), MeshKit.At(WellAt + new Vector3(0, 0.02f, -0.175f))),
             (MeshKit.BevelBox(new Vector3(0.7f, 0.014f, 0.03f), 0.004f, 1), MeshKit.At(WellAt + new Vector3(0, 0.02f, 0.175f))),
             (MeshKit.BevelBox(new Vector3(0.03f, 0.014f, 0.32f), 0.004f, 1), MeshKit.At(WellAt + new Vector3(-0.335f, 0.02f, 0))),
@@ -308,9 +306,9 @@ public static class B6Model
         var stripe = MeshKit.BevelBox(new Vector3(0.28f, 0.004f, 0.02f), 0.001f, 1);
         foreach (float sx in new[] { -1f, 1f })
         {
-            var l = Empty(hatch, sx < 0 ? "hatch_L" : "hatch_R", new Vector3(sx * 0.155f, 0, 0));
-            Part(l, "hatch_leaf", leaf, st.Trim, Vector3.Zero);
-            for (int s = 0; s < 3; s++) Part(l, "hatch_stripe", stripe, st.Dark, new Vector3(0, 0.008f, -0.08f + s * 0.08f));
+            var l = K.Holder(Empty(hatch, sx < 0 ? "hatch_L" : "hatch_R", new Vector3(sx * 0.155f, 0, 0)));
+            K.Add(l, leaf, st.Trim, Vector3.Zero);
+            for (int s = 0; s < 3; s++) K.Add(l, stripe, st.Dark, new Vector3(0, 0.008f, -0.08f + s * 0.08f));
         }
         var hanim = hatch.AddComponent<Animator>();
         hanim.PlayAutomatically = false;
@@ -321,11 +319,11 @@ public static class B6Model
         Sound(hatch, "slide", 0.8f);
 
         // The holder inside, and the battery lying across it.
-        var holder = Pivot(box, "batHolder", new Vector3(WellAt.X, HolderRestY, WellAt.Z));
-        Part(holder, "holder_plate", MeshKit.BevelBox(new Vector3(0.5f, 0.03f, 0.22f), 0.008f, 1), st.Trim, Vector3.Zero);
-        Part(holder, "holder_post", MeshKit.Cylinder(0.05f, 0.5f, 16), st.Trim, new Vector3(0, -0.26f, 0));
+        var holder = K.Holder(Pivot(box, "batHolder", new Vector3(WellAt.X, HolderRestY, WellAt.Z)));
+        K.Add(holder, MeshKit.BevelBox(new Vector3(0.5f, 0.03f, 0.22f), 0.008f, 1), st.Trim, Vector3.Zero);
+        K.Add(holder, MeshKit.Cylinder(0.05f, 0.5f, 16), st.Trim, new Vector3(0, -0.26f, 0));
         foreach (float sx in new[] { -1f, 1f })
-            Part(holder, "holder_clamp", MeshKit.BevelBox(new Vector3(0.03f, 0.12f, 0.14f), 0.008f, 1), st.Accent, new Vector3(sx * 0.19f, 0.06f, 0));
+            K.Add(holder, MeshKit.BevelBox(new Vector3(0.03f, 0.12f, 0.14f), 0.008f, 1), st.Accent, new Vector3(sx * 0.19f, 0.06f, 0));
         var battery = Item(box, Level_5.BatteryItem, holder.Transform.Position + new Vector3(0, 0.085f, 0), new Vector3(0, 0, 90),
             new Vector3(0.14f, 0.3f, 0.14f), new Vector3(0, 0.01f, 0), colliderOn: false);
         battery.Transform.LocalScale = new Vector3(1.25f);
@@ -352,25 +350,25 @@ public static class B6Model
 
     // ------------------------------------------------------------------ back and sides
 
-    private static void BuildCodePlate(SceneObject box, StagePalette st)
+    private static void BuildCodePlate(SceneObject box, StagePalette st, ModelBatches K)
     {
         // Behind: a hologram plate with the code in neon digits, and a small keypad beside them.
         var plate = Pivot(box, "code_plate", new Vector3(0, 1.45f, HalfZ), new Vector3(0, 180, 0));
-        Part(plate, "code_frame", MeshKit.Panel(1.5f, 0.56f, 0.03f, 0.05f, 0.016f), st.Trim, Vector3.Zero);
-        Part(plate, "code_screen", MeshKit.BevelBox(new Vector3(1.38f, 0.44f, 0.01f), 0.003f, 1), st.Screen, new Vector3(0, 0, -0.02f));
+        K.Add(plate, MeshKit.Panel(1.5f, 0.56f, 0.03f, 0.05f, 0.016f), st.Trim, Vector3.Zero);
+        K.Add(plate, MeshKit.BevelBox(new Vector3(1.38f, 0.44f, 0.01f), 0.003f, 1), st.Screen, new Vector3(0, 0, -0.02f));
         var dot = MeshKit.BevelBox(new Vector3(0.03f, 0.025f, 0.008f), 0.003f, 1);
         var dots = new List<(Mesh, Matrix4x4)>();
         for (int r = 0; r < 4; r++)
         for (int c = 0; c < 3; c++)
             dots.Add((dot, MeshKit.At(-0.58f + c * 0.042f, 0.09f - r * 0.06f, -0.03f)));
-        Local(plate, "code_keypad_icon", st.Accent, dots.ToArray());
+        K.AddLocal(plate, st.Accent, dots.ToArray());
         for (int i = 0; i < Code.Length; i++)
         {
             Part(plate, "code_digit_" + i, MeshKit.Text(Code[i].ToString(), 0.26f, 0.014f), st.Accent, new Vector3(-0.2f + i * 0.24f, 0, -0.027f));
         }
     }
 
-    private static void BuildSides(SceneObject box, StagePalette st)
+    private static void BuildSides(SceneObject box, StagePalette st, ModelBatches K)
     {
         var pilotNames = GlowLampsPuz.PilotSteps.SelectMany(s => s).ToArray();
         var dome = MeshKit.Sphere(0.035f, 16, 8);
@@ -380,21 +378,21 @@ public static class B6Model
             float sx = side == 0 ? -1f : 1f;
             var face = Pivot(box, side == 0 ? "side_left" : "side_right", new Vector3(sx * HalfX, 0, 0), new Vector3(0, -sx * 90f, 0));
             // Vents: chrome slats in a dark frame.
-            Part(face, "vent_frame", MeshKit.Panel(1.2f, 0.5f, 0.02f, 0.04f, 0.012f), st.Trim, new Vector3(0, 0.65f, 0));
+            K.Add(face, MeshKit.Panel(1.2f, 0.5f, 0.02f, 0.04f, 0.012f), st.Trim, new Vector3(0, 0.65f, 0));
             var slats = new List<(Mesh, Matrix4x4)>();
             for (int i = 0; i < 6; i++)
                 slats.Add((MeshKit.BevelBox(new Vector3(1.08f, 0.03f, 0.02f), 0.008f, 1), MeshKit.At(new Vector3(0, 0.48f + i * 0.068f, -0.02f), new Vector3(-25, 0, 0))));
-            Local(face, "vent_slats", st.BodyAlt, slats.ToArray());
+            K.AddLocal(face, st.BodyAlt, slats.ToArray());
             // A power gauge: a neon ring round a dark dial.
-            Part(face, "gauge_dial", MeshKit.Cylinder(0.16f, 0.02f, 40), st.Dark, new Vector3(0, 1.35f, -0.01f), new Vector3(90, 0, 0));
-            Part(face, "gauge_ring", MeshKit.Torus(0.17f, 0.018f, 40, 10), st.Accent, new Vector3(0, 1.35f, -0.02f), new Vector3(90, 0, 0));
-            Part(face, "gauge_needle", MeshKit.BevelBox(new Vector3(0.012f, 0.13f, 0.008f), 0.002f, 1), st.Trim, new Vector3(0.03f, 1.39f, -0.026f), new Vector3(0, 0, -25));
+            K.Add(face, MeshKit.Cylinder(0.16f, 0.02f, 40), st.Dark, new Vector3(0, 1.35f, -0.01f), new Vector3(90, 0, 0));
+            K.Add(face, MeshKit.Torus(0.17f, 0.018f, 40, 10), st.Accent, new Vector3(0, 1.35f, -0.02f), new Vector3(90, 0, 0));
+            K.Add(face, MeshKit.BevelBox(new Vector3(0.012f, 0.13f, 0.008f), 0.002f, 1), st.Trim, new Vector3(0.03f, 1.39f, -0.026f), new Vector3(0, 0, -25));
             // Eight pilot lamps in a row under the top band.
             for (int i = 0; i < 8; i++)
             {
                 string name = pilotNames[side * 8 + i];
                 var at = new Vector3(-0.56f + i * 0.16f, 1.82f, -0.01f);
-                Part(face, "pilot_socket", socket, st.Trim, at, new Vector3(90, 0, 0));
+                K.Add(face, socket, st.Trim, at, new Vector3(90, 0, 0));
                 Part(face, name, dome, st.Lamp(PilotColour(name)), at + new Vector3(0, 0, -0.006f));
             }
         }

@@ -66,13 +66,14 @@ public static class B8_1Model
         var st = Palette.Stage(3);
         var level = box.AddComponent<Level_8_1>();
         LinkScene(box, level);
+        var K = new ModelBatches(box);
 
         BuildSounds(box);
-        BuildBody(box, st);
-        BuildTop(box, st, level);
-        foreach (var e in Elements) BuildGatehouse(box, st, level, e);
-        BuildCorners(box, st, level);
-        BuildPortal(box, level);
+        BuildBody(box, st, K);
+        BuildTop(box, st, K, level);
+        foreach (var e in Elements) BuildGatehouse(box, st, K, level, e);
+        BuildCorners(box, st, K, level);
+        BuildPortal(box, level, K);
 
         level.FocusTop = Focus(box, Level_8_1.FocusTopName, new Vector3(0, 1.75f, 0), new Vector3(1.52f, 0.4f, 1.52f), true,
             colliderAt: new Vector3(0, 1.66f, 0));
@@ -85,11 +86,8 @@ public static class B8_1Model
             colliderAt: sandCorner + new Vector3(0, 0.02f, 0));
         level.FocusMid = Focus(box, Level_8_1.FocusMidName, new Vector3(0.45f, 1.75f, 0), new Vector3(0.1f, 0.1f, 0.1f), false);
         level.FocusTopCut = Focus(box, Level_8_1.FocusTopCutName, new Vector3(0, 2.45f, 0), new Vector3(0.1f, 0.1f, 0.1f), false);
+        K.BuildAll();
     }
-
-    /// <summary>A part made of meshes placed in its parent's own space.</summary>
-    private static SceneObject Local(SceneObject parent, string name, Material material, params (Mesh mesh, Matrix4x4 placement)[] parts) =>
-        Part(parent, name, MeshKit.Combine(name, parts), material, Vector3.Zero);
 
     private static SceneObject FaceFocus(SceneObject box, Element e, string name)
     {
@@ -159,45 +157,45 @@ public static class B8_1Model
 
     // ------------------------------------------------------------------ plinth and tiers
 
-    private static void BuildBody(SceneObject box, StagePalette st)
+    private static void BuildBody(SceneObject box, StagePalette st, ModelBatches K)
     {
         var body = Empty(box, "pyramid_body", Vector3.Zero);
-        Part(body, "plinth", Planar(MeshKit.BevelBox(new Vector3(2 * PlinthHalf, PlinthTop, 2 * PlinthHalf), 0.04f, 2), 0.45f, new Vector3(0, PlinthTop / 2, 0)),
+        K.Add(body, Planar(MeshKit.BevelBox(new Vector3(2 * PlinthHalf, PlinthTop, 2 * PlinthHalf), 0.04f, 2), 0.45f, new Vector3(0, PlinthTop / 2, 0)),
             st.BodyAlt, new Vector3(0, PlinthTop / 2, 0));
         Collider(body, new Vector3(2 * PlinthHalf, PlinthTop, 2 * PlinthHalf), new Vector3(0, PlinthTop / 2, 0));
         float t1 = Tier1Top - PlinthTop;
-        Part(body, "tier1", Planar(MeshKit.BevelBox(new Vector3(2 * Tier1Half, t1, 2 * Tier1Half), 0.03f, 2), 0.45f, new Vector3(0, PlinthTop + t1 / 2, 0)),
+        K.Add(body, Planar(MeshKit.BevelBox(new Vector3(2 * Tier1Half, t1, 2 * Tier1Half), 0.03f, 2), 0.45f, new Vector3(0, PlinthTop + t1 / 2, 0)),
             st.Body, new Vector3(0, PlinthTop + t1 / 2, 0));
         var tier1 = Empty(body, "tier1_block", Vector3.Zero);
         Collider(tier1, new Vector3(2 * Tier1Half, t1, 2 * Tier1Half), new Vector3(0, PlinthTop + t1 / 2, 0));
         float t2 = Tier2Top - Tier1Top;
-        Part(body, "tier2", Planar(MeshKit.BevelBox(new Vector3(2 * Tier2Half, t2, 2 * Tier2Half), 0.03f, 2), 0.45f, new Vector3(0, Tier1Top + t2 / 2, 0)),
+        K.Add(body, Planar(MeshKit.BevelBox(new Vector3(2 * Tier2Half, t2, 2 * Tier2Half), 0.03f, 2), 0.45f, new Vector3(0, Tier1Top + t2 / 2, 0)),
             st.Body, new Vector3(0, Tier1Top + t2 / 2, 0));
         var tier2 = Empty(body, "tier2_block", Vector3.Zero);
         Collider(tier2, new Vector3(2 * Tier2Half, t2, 2 * Tier2Half), new Vector3(0, Tier1Top + t2 / 2, 0));
 
         // Gold bands on the edges of each step and a lapis frieze round the plinth.
-        Local(body, "gold_bands", st.Trim,
+        K.AddLocal(body, st.Trim,
             Frame(PlinthHalf + 0.005f, PlinthTop - 0.012f, 0.03f, 0.024f),
             Frame(Tier1Half + 0.005f, Tier1Top - 0.014f, 0.03f, 0.028f),
             Frame(Tier1Half + 0.005f, PlinthTop + 0.016f, 0.03f, 0.02f),
             Frame(Tier2Half + 0.005f, Tier2Top - 0.014f, 0.03f, 0.028f),
             Frame(Tier2Half + 0.005f, Tier1Top + 0.016f, 0.03f, 0.02f));
-        Local(body, "plinth_frieze", st.Accent, Frame(PlinthHalf + 0.004f, PlinthTop * 0.45f, 0.012f, 0.06f));
+        K.AddLocal(body, st.Accent, Frame(PlinthHalf + 0.004f, PlinthTop * 0.45f, 0.012f, 0.06f));
         // Stone courses: shallow dark joints round the lower tier.
         var joints = new List<(Mesh, Matrix4x4)>();
         foreach (float y in new[] { 0.46f, 0.73f })
             joints.Add(Frame(Tier1Half + 0.001f, y, 0.006f, 0.008f));
-        Local(body, "tier1_courses", st.BodyAlt, joints.ToArray());
+        K.AddLocal(body, st.BodyAlt, joints.ToArray());
 
         // The roundels with the element symbols over each gatehouse.
         foreach (var e in Elements)
         {
             var face = Pivot(box, "roundel_" + e, FaceDirection(e) * Tier2Half, new Vector3(0, FaceYaw(e), 0));
             float y = (Tier1Top + Tier2Top) / 2 + 0.01f;
-            Part(face, "roundel_disc", MeshKit.Cylinder(0.175f, 0.024f, 40), st.Accent, new Vector3(0, y, -0.012f), new Vector3(90, 0, 0));
-            Part(face, "roundel_rim", MeshKit.Torus(0.175f, 0.013f, 40, 10), st.Trim, new Vector3(0, y, -0.024f), new Vector3(90, 0, 0));
-            Part(face, "roundel_symbol", PyramidArt.SymbolMesh(e), st.Trim, new Vector3(0, y - 0.005f, -0.025f));
+            K.Add(face, MeshKit.Cylinder(0.175f, 0.024f, 40), st.Accent, new Vector3(0, y, -0.012f), new Vector3(90, 0, 0));
+            K.Add(face, MeshKit.Torus(0.175f, 0.013f, 32, 8), st.Trim, new Vector3(0, y, -0.024f), new Vector3(90, 0, 0));
+            K.Add(face, PyramidArt.SymbolMesh(e), st.Trim, new Vector3(0, y - 0.005f, -0.025f));
             var glow = Empty(face, SymbolName(e), new Vector3(0, y - 0.005f, -0.05f));
             var sprite = glow.AddComponent<SpriteRenderer>();
             sprite.Sprite = PyramidArt.SymbolGlow(e);
@@ -228,16 +226,16 @@ public static class B8_1Model
 
     // ------------------------------------------------------------------ the turning top
 
-    private static void BuildTop(SceneObject box, StagePalette st, Level_8_1 level)
+    private static void BuildTop(SceneObject box, StagePalette st, ModelBatches K, Level_8_1 level)
     {
-        Part(box, "top_collar", PyramidArt.Frustum("collar", TopBase + 0.06f, TopBase + 0.04f, 0.03f), st.Trim, new Vector3(0, Tier2Top, 0));
+        K.Add(box, PyramidArt.Frustum("collar", TopBase + 0.06f, TopBase + 0.04f, 0.03f), st.Trim, new Vector3(0, Tier2Top, 0));
 
         var top = Pivot(box, "TopPyramide", new Vector3(0, TopY, 0));
-        var shell = Empty(top, "shell", Vector3.Zero);
-        Part(shell, "top_body", Planar(PyramidArt.Frustum("top body", TopBase, TopTipHalf, TopHeight), 0.6f), st.Body, Vector3.Zero);
-        Part(shell, "top_cap", PyramidArt.Frustum("top cap", TopTipHalf + 0.005f, 0.07f, 0.07f), st.Trim, new Vector3(0, TopHeight, 0));
-        Part(shell, "apex_cup", MeshKit.Tube(0.1f, 0.075f, 0.05f, 28), st.Trim, new Vector3(0, TopHeight + 0.095f, 0));
-        Part(shell, "apex_cup_floor", MeshKit.Cylinder(0.08f, 0.012f, 24), st.Dark, new Vector3(0, TopHeight + 0.076f, 0));
+        var shell = K.Holder(Empty(top, "shell", Vector3.Zero));
+        K.Add(shell, Planar(PyramidArt.Frustum("top body", TopBase, TopTipHalf, TopHeight), 0.6f), st.Body, Vector3.Zero);
+        K.Add(shell, PyramidArt.Frustum("top cap", TopTipHalf + 0.005f, 0.07f, 0.07f), st.Trim, new Vector3(0, TopHeight, 0));
+        K.Add(shell, MeshKit.Tube(0.1f, 0.075f, 0.05f, 28), st.Trim, new Vector3(0, TopHeight + 0.095f, 0));
+        K.Add(shell, MeshKit.Cylinder(0.08f, 0.012f, 24), st.Dark, new Vector3(0, TopHeight + 0.076f, 0));
         // Gold along the four sloping edges.
         var edges = new List<(Mesh, Matrix4x4)>();
         foreach (float sx in new[] { -1f, 1f })
@@ -247,7 +245,7 @@ public static class B8_1Model
             var b = new Vector3(sx * TopTipHalf, TopHeight, sz * TopTipHalf);
             edges.Add(Rod(a, b, 0.016f));
         }
-        Local(shell, "top_edges", st.Trim, edges.ToArray());
+        K.AddLocal(shell, st.Trim, edges.ToArray());
 
         // The arrow on the +X face; sun discs on the others.
         float slope = MathF.Atan2(TopBase - TopTipHalf, TopHeight) * MathX.Rad2Deg;
@@ -264,12 +262,12 @@ public static class B8_1Model
                 var arrow = Part(shell, "arrow", MeshKit.Transformed(MeshKit.Extrude(PyramidArt.ArrowOutline(), 0.012f, 0.003f), MeshKit.At(Vector3.Zero, null, new Vector3(0.26f))),
                     LazyArrow.Value, at, euler);
                 level.Pointer = arrow;
-                Part(shell, "arrow_frame", PyramidArt.Strokes("arrow frame", Box(0.36f, 0.38f), 1f, 0.018f, 0.01f), st.Trim, at - n * 0.002f, euler);
+                K.Add(shell, PyramidArt.Strokes("arrow frame", Box(0.36f, 0.38f), 1f, 0.018f, 0.01f), st.Trim, at - n * 0.002f, euler);
             }
             else
             {
-                Part(shell, "sun_" + e, MeshKit.Cylinder(0.055f, 0.014f, 28), st.Trim, at, euler + new Vector3(90, 0, 0));
-                Part(shell, "sun_rays_" + e, PyramidArt.Strokes("sun rays", PyramidArt.SunRays(), 0.26f, 0.016f, 0.01f), st.Trim, at, euler);
+                K.Add(shell, MeshKit.Cylinder(0.055f, 0.014f, 28), st.Trim, at, euler + new Vector3(90, 0, 0));
+                K.Add(shell, PyramidArt.Strokes("sun rays", PyramidArt.SunRays(), 0.26f, 0.016f, 0.01f), st.Trim, at, euler);
             }
         }
 
@@ -330,48 +328,48 @@ public static class B8_1Model
 
     // ------------------------------------------------------------------ the gatehouses
 
-    private static void BuildGatehouse(SceneObject box, StagePalette st, Level_8_1 level, Element e)
+    private static void BuildGatehouse(SceneObject box, StagePalette st, ModelBatches K, Level_8_1 level, Element e)
     {
         const float D = ShrineDepth;
         var face = Pivot(box, "gate_" + e, FaceDirection(e) * Tier1Half, new Vector3(0, FaceYaw(e), 0));
         float openH = OpeningTop - OpeningBottom, midY = (OpeningTop + OpeningBottom) / 2;
 
         // Floor, pillars, lintel with its cornice, the dark inside.
-        Part(face, "gate_floor", MeshKit.BevelBox(new Vector3(0.86f, OpeningBottom - PlinthTop, D + 0.03f), 0.012f, 1), st.BodyAlt,
+        K.Add(face, MeshKit.BevelBox(new Vector3(0.86f, OpeningBottom - PlinthTop, D + 0.03f), 0.012f, 1), st.BodyAlt,
             new Vector3(0, (OpeningBottom + PlinthTop) / 2, -D / 2 - 0.015f));
         foreach (float sx in new[] { -1f, 1f })
         {
-            Part(face, "gate_pillar", Planar(PyramidArt.Frustum("pillar", 0.085f, 0.075f, openH), 0.5f), st.Body,
+            K.Add(face, Planar(PyramidArt.Frustum("pillar", 0.085f, 0.075f, openH), 0.5f), st.Body,
                 new Vector3(sx * (OpeningHalf + 0.08f), OpeningBottom, -D / 2), null);
-            Part(face, "gate_jamb", MeshKit.BevelBox(new Vector3(0.018f, openH, 0.02f), 0.005f, 1), st.Trim,
+            K.Add(face, MeshKit.BevelBox(new Vector3(0.018f, openH, 0.02f), 0.005f, 1), st.Trim,
                 new Vector3(sx * (OpeningHalf + 0.004f), midY, -D + 0.01f));
         }
-        Part(face, "gate_lintel", Planar(MeshKit.BevelBox(new Vector3(0.9f, 0.1f, D + 0.05f), 0.02f, 2), 0.5f), st.Body,
+        K.Add(face, Planar(MeshKit.BevelBox(new Vector3(0.9f, 0.1f, D + 0.05f), 0.02f, 2), 0.5f), st.Body,
             new Vector3(0, OpeningTop + 0.05f, -D / 2 - 0.01f));
-        Part(face, "gate_cornice", MeshKit.BevelBox(new Vector3(0.98f, 0.035f, D + 0.1f), 0.012f, 2), st.Trim,
+        K.Add(face, MeshKit.BevelBox(new Vector3(0.98f, 0.035f, D + 0.1f), 0.012f, 2), st.Trim,
             new Vector3(0, OpeningTop + 0.118f, -D / 2 - 0.02f));
-        Part(face, "gate_band", MeshKit.BevelBox(new Vector3(0.9f, 0.022f, 0.01f), 0.004f, 1), st.Accent,
+        K.Add(face, MeshKit.BevelBox(new Vector3(0.9f, 0.022f, 0.01f), 0.004f, 1), st.Accent,
             new Vector3(0, OpeningTop + 0.05f, -D - 0.04f));
-        Part(face, "gate_inside", MeshKit.BevelBox(new Vector3(2 * OpeningHalf, openH, 0.01f), 0.002f, 1), st.Dark,
+        K.Add(face, MeshKit.BevelBox(new Vector3(2 * OpeningHalf, openH, 0.01f), 0.002f, 1), st.Dark,
             new Vector3(0, midY, -0.006f));
-        Part(face, "gate_ceiling", MeshKit.Box(new Vector3(2 * OpeningHalf, 0.01f, D)), st.Dark, new Vector3(0, OpeningTop - 0.004f, -D / 2));
+        K.Add(face, MeshKit.Box(new Vector3(2 * OpeningHalf, 0.01f, D)), st.Dark, new Vector3(0, OpeningTop - 0.004f, -D / 2));
 
         switch (e)
         {
             case Element.Air:
-                BuildAirPanel(box, face, st, level);
+                BuildAirPanel(box, face, st, K, level);
                 break;
             case Element.Earth:
-                level.GroundDoor = BuildDoor(face, st, Level_8_1.GroundDoorName, "ground", Level_8_1.GroundDoorClose, doorwayCollider: true);
-                BuildEarth(face, st, level);
+                level.GroundDoor = BuildDoor(face, st, K, Level_8_1.GroundDoorName, "ground", Level_8_1.GroundDoorClose, doorwayCollider: true);
+                BuildEarth(face, st, K, level);
                 break;
             case Element.Fire:
-                level.FireDoor = BuildDoor(face, st, Level_8_1.FireDoorName, "f_door", Level_8_1.FireDoorClose, doorwayCollider: false);
-                BuildFire(face, st, level);
+                level.FireDoor = BuildDoor(face, st, K, Level_8_1.FireDoorName, "f_door", Level_8_1.FireDoorClose, doorwayCollider: false);
+                BuildFire(face, st, K, level);
                 break;
             default:
-                level.WaterDoor = BuildDoor(face, st, Level_8_1.WaterDoorName, "water", Level_8_1.WaterDoorClose, doorwayCollider: true);
-                BuildWater(box, face, st, level);
+                level.WaterDoor = BuildDoor(face, st, K, Level_8_1.WaterDoorName, "water", Level_8_1.WaterDoorClose, doorwayCollider: true);
+                BuildWater(box, face, st, K, level);
                 break;
         }
     }
@@ -381,25 +379,25 @@ public static class B8_1Model
     /// towards the viewer, the reverse clip back. A door that takes items covers its doorway with
     /// its own collider; the fire door's leaves block the oil only while they are shut.
     /// </summary>
-    private static SceneObject BuildDoor(SceneObject face, StagePalette st, string name, string openClip, string closeClip, bool doorwayCollider)
+    private static SceneObject BuildDoor(SceneObject face, StagePalette st, ModelBatches K, string name, string openClip, string closeClip, bool doorwayCollider)
     {
         const float D = ShrineDepth, leafW = OpeningHalf - 0.002f;
         float openH = OpeningTop - OpeningBottom - 0.006f;
         var door = Empty(face, name, Vector3.Zero);
         var studs = new List<(Mesh, Matrix4x4)>();
-        var stud = MeshKit.Sphere(0.011f, 10, 6);
+        var stud = MeshKit.Sphere(0.011f, 8, 4);
         foreach (float sx in new[] { -1f, 1f })
         {
-            var leaf = Empty(door, sx < 0 ? "leaf_L" : "leaf_R", new Vector3(sx * OpeningHalf, OpeningBottom + 0.003f, -D + 0.018f));
+            var leaf = K.Holder(Empty(door, sx < 0 ? "leaf_L" : "leaf_R", new Vector3(sx * OpeningHalf, OpeningBottom + 0.003f, -D + 0.018f)));
             float cx = -sx * leafW / 2;
-            Part(leaf, "leaf_slab", Planar(MeshKit.BevelBox(new Vector3(leafW, openH, 0.03f), 0.008f, 1), 0.6f), st.BodyAlt, new Vector3(cx, openH / 2, 0));
-            Part(leaf, "leaf_inset", MeshKit.BevelBox(new Vector3(leafW - 0.07f, openH - 0.1f, 0.006f), 0.002f, 1), st.Accent, new Vector3(cx, openH / 2, -0.017f));
+            K.Add(leaf, Planar(MeshKit.BevelBox(new Vector3(leafW, openH, 0.03f), 0.008f, 1), 0.6f), st.BodyAlt, new Vector3(cx, openH / 2, 0));
+            K.Add(leaf, MeshKit.BevelBox(new Vector3(leafW - 0.07f, openH - 0.1f, 0.006f), 0.002f, 1), st.Accent, new Vector3(cx, openH / 2, -0.017f));
             studs.Clear();
             for (int r = 0; r < 4; r++)
             for (int c = 0; c < 2; c++)
                 studs.Add((stud, MeshKit.At(cx + (c - 0.5f) * (leafW - 0.035f), 0.03f + r * (openH - 0.06f) / 3f, -0.016f)));
-            Local(leaf, "leaf_studs", st.Trim, studs.ToArray());
-            Part(leaf, "leaf_ring", MeshKit.Torus(0.026f, 0.006f, 20, 8), st.Trim, new Vector3(-sx * (leafW - 0.035f), openH * 0.5f, -0.024f), new Vector3(90, 0, 0));
+            K.AddLocal(leaf, st.Trim, studs.ToArray());
+            K.Add(leaf, MeshKit.Torus(0.026f, 0.006f, 16, 6), st.Trim, new Vector3(-sx * (leafW - 0.035f), openH * 0.5f, -0.024f), new Vector3(90, 0, 0));
             if (!doorwayCollider) Collider(leaf, new Vector3(leafW, openH, 0.04f), new Vector3(cx, openH / 2, 0));
         }
         if (doorwayCollider)
@@ -421,17 +419,17 @@ public static class B8_1Model
     }
 
     /// <summary>A lapis basin with gold rims, open on top, standing on the gatehouse floor.</summary>
-    private static void Basin(SceneObject face, StagePalette st, string name, float halfW, float halfD, float height, float z)
+    private static void Basin(SceneObject face, StagePalette st, ModelBatches K, string name, float halfW, float halfD, float height, float z)
     {
         const float wall = 0.02f;
         float y = OpeningBottom + height / 2;
-        Local(face, name, st.Accent,
+        K.AddLocal(face, st.Accent,
             (MeshKit.BevelBox(new Vector3(2 * halfW, height, wall), 0.005f, 1), MeshKit.At(0, y, z - halfD + wall / 2)),
             (MeshKit.BevelBox(new Vector3(2 * halfW, height, wall), 0.005f, 1), MeshKit.At(0, y, z + halfD - wall / 2)),
             (MeshKit.BevelBox(new Vector3(wall, height, 2 * halfD - 2 * wall), 0.005f, 1), MeshKit.At(-halfW + wall / 2, y, z)),
             (MeshKit.BevelBox(new Vector3(wall, height, 2 * halfD - 2 * wall), 0.005f, 1), MeshKit.At(halfW - wall / 2, y, z)),
             (MeshKit.Box(new Vector3(2 * halfW - 2 * wall, 0.01f, 2 * halfD - 2 * wall)), MeshKit.At(0, OpeningBottom + 0.005f, z)));
-        Local(face, name + "_rim", st.Trim, (MeshKit.Combine("rim",
+        K.AddLocal(face, st.Trim, (MeshKit.Combine("rim",
             (MeshKit.BevelBox(new Vector3(2 * halfW + 0.01f, 0.012f, 0.026f), 0.004f, 1), MeshKit.At(0, 0, -halfD)),
             (MeshKit.BevelBox(new Vector3(2 * halfW + 0.01f, 0.012f, 0.026f), 0.004f, 1), MeshKit.At(0, 0, halfD)),
             (MeshKit.BevelBox(new Vector3(0.026f, 0.012f, 2 * halfD), 0.004f, 1), MeshKit.At(-halfW, 0, 0)),
@@ -439,10 +437,10 @@ public static class B8_1Model
             MeshKit.At(0, OpeningBottom + height + 0.004f, z)));
     }
 
-    private static void BuildWater(SceneObject box, SceneObject face, StagePalette st, Level_8_1 level)
+    private static void BuildWater(SceneObject box, SceneObject face, StagePalette st, ModelBatches K, Level_8_1 level)
     {
         const float z = -0.12f;
-        Basin(face, st, "water_basin", 0.2f, 0.085f, 0.1f, z);
+        Basin(face, st, K, "water_basin", 0.2f, 0.085f, 0.1f, z);
         var surface = Empty(face, "water_surface", new Vector3(0, OpeningBottom + 0.01f, z));
         Part(surface, "water_body", MeshKit.Box(new Vector3(0.36f, 0.075f, 0.13f)), LazyWater.Value, new Vector3(0, 0.0375f, 0));
         surface.Transform.LocalScale = new Vector3(1f, 0.04f, 1f);
@@ -485,10 +483,10 @@ public static class B8_1Model
         level.Bottle_ = bottle;
     }
 
-    private static void BuildEarth(SceneObject face, StagePalette st, Level_8_1 level)
+    private static void BuildEarth(SceneObject face, StagePalette st, ModelBatches K, Level_8_1 level)
     {
         const float z = -0.12f;
-        Basin(face, st, "sand_trough", 0.2f, 0.085f, 0.08f, z);
+        Basin(face, st, K, "sand_trough", 0.2f, 0.085f, 0.08f, z);
         var heap = Empty(face, "sand_heap", new Vector3(0, OpeningBottom + 0.01f, z));
         var mound = MeshKit.Lathe(new Vector2[] { new(0, 0), new(0.17f, 0), new(0.13f, 0.035f), new(0.07f, 0.062f), new(0, 0.075f) }, 28, 60f);
         Part(heap, "sand_mound", MeshKit.Transformed(mound, MeshKit.At(Vector3.Zero, null, new Vector3(1.05f, 1f, 0.42f))), LazySand.Value, Vector3.Zero);
@@ -496,7 +494,7 @@ public static class B8_1Model
         level.SandHeap = heap;
 
         // A gold spout in the ceiling; the sand runs from it into the trough.
-        Part(face, "sand_spout", MeshKit.Tube(0.03f, 0.018f, 0.05f, 18), st.Trim, new Vector3(0, OpeningTop - 0.03f, z));
+        K.Add(face, MeshKit.Tube(0.03f, 0.018f, 0.05f, 18), st.Trim, new Vector3(0, OpeningTop - 0.03f, z));
         var sand = Empty(face, "SandPS", new Vector3(0, OpeningTop - 0.05f, z), new Vector3(180, 0, 0));
         var ps = sand.AddComponent<ParticleSystem>();
         ps.PlayOnStart = false;
@@ -520,13 +518,13 @@ public static class B8_1Model
         level.SandPS = sand;
     }
 
-    private static void BuildFire(SceneObject face, StagePalette st, Level_8_1 level)
+    private static void BuildFire(SceneObject face, StagePalette st, ModelBatches K, Level_8_1 level)
     {
         const float z = -0.13f;
         float bowlY = OpeningBottom + 0.06f;
-        Part(face, "bowl_stand", MeshKit.Lathe(new Vector2[] { new(0, 0), new(0.07f, 0), new(0.05f, 0.015f), new(0.03f, 0.045f), new(0.045f, 0.06f), new(0, 0.06f) }, 24),
+        K.Add(face, MeshKit.Lathe(new Vector2[] { new(0, 0), new(0.07f, 0), new(0.05f, 0.015f), new(0.03f, 0.045f), new(0.045f, 0.06f), new(0, 0.06f) }, 24),
             st.Trim, new Vector3(0, OpeningBottom, z));
-        Part(face, "bowl", MeshKit.Lathe(new Vector2[] { new(0, 0), new(0.05f, 0), new(0.1f, 0.03f), new(0.125f, 0.07f), new(0.118f, 0.075f), new(0.09f, 0.045f), new(0, 0.04f) }, 32, 50f),
+        K.Add(face, MeshKit.Lathe(new Vector2[] { new(0, 0), new(0.05f, 0), new(0.1f, 0.03f), new(0.125f, 0.07f), new(0.118f, 0.075f), new(0.09f, 0.045f), new(0, 0.04f) }, 32, 50f),
             st.Trim, new Vector3(0, bowlY, z));
         var oil = Empty(face, Level_8_1.OilName, new Vector3(0, bowlY + 0.058f, z));
         Part(oil, "oil_surface", MeshKit.Cylinder(0.104f, 0.006f, 28), LazyOil.Value, Vector3.Zero);
@@ -590,12 +588,12 @@ public static class B8_1Model
         level.Spichka = match;
     }
 
-    private static void BuildAirPanel(SceneObject box, SceneObject face, StagePalette st, Level_8_1 level)
+    private static void BuildAirPanel(SceneObject box, SceneObject face, StagePalette st, ModelBatches K, Level_8_1 level)
     {
         const float D = ShrineDepth;
         float midY = (OpeningTop + OpeningBottom) / 2;
         var air = Empty(face, "AirDoor", Vector3.Zero);
-        Part(air, "air_back", MeshKit.BevelBox(new Vector3(2 * OpeningHalf - 0.01f, OpeningTop - OpeningBottom - 0.01f, 0.02f), 0.004f, 1), st.Accent,
+        K.Add(air, MeshKit.BevelBox(new Vector3(2 * OpeningHalf - 0.01f, OpeningTop - OpeningBottom - 0.01f, 0.02f), 0.004f, 1), st.Accent,
             new Vector3(0, midY, -0.03f));
         var puzzle = air.AddComponent<PuzzleCross>();
         puzzle.box = box;
@@ -607,9 +605,9 @@ public static class B8_1Model
             int row = i / 3, column = i % 3;
             var at = new Vector3((column - 1) * 0.162f, midY + (1 - row) * 0.168f, -0.07f);
             var t = Empty(air, "air_tile_" + i, at);
-            var holder = Empty(t, "tile_body", Vector3.Zero);
-            Part(holder, "tile_plate", tile, st.Trim, Vector3.Zero);
-            Part(holder, "tile_inset", inset, st.Accent, new Vector3(0, 0, -0.022f));
+            var holder = K.Holder(Empty(t, "tile_body", Vector3.Zero));
+            K.Add(holder, tile, st.Trim, Vector3.Zero);
+            K.Add(holder, inset, st.Accent, new Vector3(0, 0, -0.022f));
             var glyph = Empty(holder, "air_glyph_" + i, new Vector3(0, 0, -0.034f));
             var s = glyph.AddComponent<SpriteRenderer>();
             s.Sprite = PyramidArt.SymbolGlow(Element.Air);
@@ -636,9 +634,9 @@ public static class B8_1Model
         var plume = MeshKit.Transformed(MeshKit.Extrude(PyramidArt.FeatherOutline(), 0.014f, 0.004f), MeshKit.At(Vector3.Zero, null, new Vector3(0.24f)));
         foreach (float sx in new[] { -1f, 1f })
         {
-            var feather = Empty(face, sx < 0 ? "air_plume_L" : "air_plume_R", new Vector3(sx * 0.33f, OpeningTop + 0.255f, -D / 2 - 0.02f));
-            Part(feather, "plume", plume, st.Trim, Vector3.Zero, new Vector3(0, 0, sx * -8f));
-            Part(feather, "plume_foot", MeshKit.Cylinder(0.025f, 0.02f, 16), st.Trim, new Vector3(0, -0.125f, 0));
+            var feather = K.Holder(Empty(face, sx < 0 ? "air_plume_L" : "air_plume_R", new Vector3(sx * 0.33f, OpeningTop + 0.255f, -D / 2 - 0.02f)));
+            K.Add(feather, plume, st.Trim, Vector3.Zero, new Vector3(0, 0, sx * -8f));
+            K.Add(feather, MeshKit.Cylinder(0.025f, 0.02f, 16), st.Trim, new Vector3(0, -0.125f, 0));
             puzzle.objButs.Add(feather);
         }
         level.AirDoor = air;
@@ -646,41 +644,41 @@ public static class B8_1Model
 
     // ------------------------------------------------------------------ the corners
 
-    private static void BuildCorners(SceneObject box, StagePalette st, Level_8_1 level)
+    private static void BuildCorners(SceneObject box, StagePalette st, ModelBatches K, Level_8_1 level)
     {
-        var sand = Find(box, st, level, new Vector3(-CornerAt, 0, -CornerAt), 0f, Level_8_1.SandItem, new Vector3(0, 0.135f, 0), Vector3.Zero,
+        var sand = Find(box, st, K, level, new Vector3(-CornerAt, 0, -CornerAt), 0f, Level_8_1.SandItem, new Vector3(0, 0.135f, 0), Vector3.Zero,
             new Vector3(0.26f, 0.28f, 0.26f), colliderOn: false);
         level.SandItemObject = sand;
-        Find(box, st, level, new Vector3(-CornerAt, 0, CornerAt), 180f, Level_8_1.MatchesItem, new Vector3(0, 0.03f, 0), new Vector3(0, 35, 0),
+        Find(box, st, K, level, new Vector3(-CornerAt, 0, CornerAt), 180f, Level_8_1.MatchesItem, new Vector3(0, 0.03f, 0), new Vector3(0, 35, 0),
             new Vector3(0.22f, 0.12f, 0.4f), colliderOn: true);
-        Find(box, st, level, new Vector3(CornerAt, 0, -CornerAt), 0f, Level_8_1.BottleItem, new Vector3(0, 0.16f, 0), Vector3.Zero,
+        Find(box, st, K, level, new Vector3(CornerAt, 0, -CornerAt), 0f, Level_8_1.BottleItem, new Vector3(0, 0.16f, 0), Vector3.Zero,
             new Vector3(0.16f, 0.36f, 0.16f), colliderOn: true);
 
         // The fourth corner: a small obelisk with a gold tip.
         var at = new Vector3(CornerAt, PlinthTop, CornerAt);
-        Part(box, "obelisk_base", MeshKit.BevelBox(new Vector3(0.2f, 0.05f, 0.2f), 0.01f, 1), st.Body, at + new Vector3(0, 0.025f, 0));
-        Part(box, "obelisk", Planar(PyramidArt.Frustum("obelisk", 0.06f, 0.04f, 0.46f), 0.7f), st.Body, at + new Vector3(0, 0.05f, 0));
-        Part(box, "obelisk_tip", PyramidArt.Frustum("obelisk tip", 0.042f, 0f, 0.06f, bottomCap: false), st.Trim, at + new Vector3(0, 0.51f, 0));
+        K.Add(box, MeshKit.BevelBox(new Vector3(0.2f, 0.05f, 0.2f), 0.01f, 1), st.Body, at + new Vector3(0, 0.025f, 0));
+        K.Add(box, Planar(PyramidArt.Frustum("obelisk", 0.06f, 0.04f, 0.46f), 0.7f), st.Body, at + new Vector3(0, 0.05f, 0));
+        K.Add(box, PyramidArt.Frustum("obelisk tip", 0.042f, 0f, 0.06f, bottomCap: false), st.Trim, at + new Vector3(0, 0.51f, 0));
     }
 
     /// <summary>
     /// A gold trapdoor in a corner of the plinth with a find below it: once the stone is in, the
     /// lid swings up and out and the item rises out of the dark square under it.
     /// </summary>
-    private static SceneObject Find(SceneObject box, StagePalette st, Level_8_1 level, Vector3 corner, float yaw, string item, Vector3 rest,
+    private static SceneObject Find(SceneObject box, StagePalette st, ModelBatches K, Level_8_1 level, Vector3 corner, float yaw, string item, Vector3 rest,
         Vector3 euler, Vector3 colliderSize, bool colliderOn)
     {
         string tag = item.Replace("_Item", "", StringComparison.Ordinal).ToLowerInvariant();
         var frame = Pivot(box, "corner_" + tag, corner + new Vector3(0, PlinthTop, 0), new Vector3(0, yaw, 0));
         const float h = 0.17f;
-        Local(frame, "hatch_frame", st.Trim, Frame(h + 0.016f, 0.006f, 0.03f, 0.012f));
-        Part(frame, "hatch_hole", MeshKit.Plane(2 * h, 2 * h), st.Dark, new Vector3(0, 0.002f, 0));
+        K.AddLocal(frame, st.Trim, Frame(h + 0.016f, 0.006f, 0.03f, 0.012f));
+        K.Add(frame, MeshKit.Plane(2 * h, 2 * h), st.Dark, new Vector3(0, 0.002f, 0));
         var lid = Empty(frame, "hatch_" + tag, new Vector3(0, 0.004f, -h));
-        var leaf = Empty(lid, "lid", Vector3.Zero);
-        Part(leaf, "lid_plate", MeshKit.BevelBox(new Vector3(2 * h - 0.006f, 0.016f, 2 * h - 0.006f), 0.005f, 1), st.Trim, new Vector3(0, 0.008f, h));
-        Part(leaf, "lid_inlay", MeshKit.BevelBox(new Vector3(0.2f, 0.006f, 0.2f), 0.002f, 1), st.Accent, new Vector3(0, 0.017f, h));
-        Part(leaf, "lid_sun", PyramidArt.Strokes("sun rays", PyramidArt.SunRays(), 0.16f, 0.012f, 0.008f), st.Trim, new Vector3(0, 0.02f, h), new Vector3(90, 0, 0));
-        Part(leaf, "lid_knob", MeshKit.Sphere(0.016f, 12, 8), st.Trim, new Vector3(0, 0.02f, 2 * h - 0.03f));
+        var leaf = K.Holder(Empty(lid, "lid", Vector3.Zero));
+        K.Add(leaf, MeshKit.BevelBox(new Vector3(2 * h - 0.006f, 0.016f, 2 * h - 0.006f), 0.005f, 1), st.Trim, new Vector3(0, 0.008f, h));
+        K.Add(leaf, MeshKit.BevelBox(new Vector3(0.2f, 0.006f, 0.2f), 0.002f, 1), st.Accent, new Vector3(0, 0.017f, h));
+        K.Add(leaf, PyramidArt.Strokes("sun rays", PyramidArt.SunRays(), 0.16f, 0.012f, 0.008f), st.Trim, new Vector3(0, 0.02f, h), new Vector3(90, 0, 0));
+        K.Add(leaf, MeshKit.Sphere(0.016f, 12, 8), st.Trim, new Vector3(0, 0.02f, 2 * h - 0.03f));
         var anim = lid.AddComponent<Animator>();
         anim.PlayAutomatically = false;
         anim.DefaultClip = "hatch_open";
@@ -704,19 +702,19 @@ public static class B8_1Model
 
     // ------------------------------------------------------------------ the portal
 
-    private static void BuildPortal(SceneObject box, Level_8_1 level)
+    private static void BuildPortal(SceneObject box, Level_8_1 level, ModelBatches K)
     {
         var portal = Empty(box, "LightPortal", new Vector3(0, 2.78f, 0));
-        var ring = Empty(portal, "portal_ring", Vector3.Zero, new Vector3(0, 0, 90));
-        Part(ring, "portal_torus", MeshKit.Torus(0.42f, 0.028f, 48, 10), LazyPortal.Value, Vector3.Zero);
+        var ring = K.Holder(Empty(portal, "portal_ring", Vector3.Zero, new Vector3(0, 0, 90)));
+        K.Add(ring, MeshKit.Torus(0.42f, 0.028f, 40, 8), LazyPortal.Value, Vector3.Zero);
         var dots = new List<(Mesh, Matrix4x4)>();
-        var dot = MeshKit.Sphere(0.02f, 10, 6);
+        var dot = MeshKit.Sphere(0.02f, 8, 5);
         for (int i = 0; i < 12; i++)
         {
             float a = i * MathF.Tau / 12f;
             dots.Add((dot, MeshKit.At(MathF.Cos(a) * 0.48f, 0, MathF.Sin(a) * 0.48f)));
         }
-        Local(ring, "portal_beads", LazyPortal.Value, dots.ToArray());
+        K.AddLocal(ring, LazyPortal.Value, dots.ToArray());
         var disc = Empty(portal, "portal_light", Vector3.Zero, new Vector3(0, 90, 0));
         var ds = disc.AddComponent<SpriteRenderer>();
         ds.Sprite = LazyGlow.Value;
