@@ -45,7 +45,7 @@ public sealed class HandleScript : DragHandle
         if (boxPreOpened) return;
         var p = PointerNow;
         var q = Transform.LocalRotation;
-        float z = MathX.Clamp(q.Z + (p.Y - lastMousePos.Y) * dragSpeed, minZ, maxZ);
+        float z = MathX.Clamp(q.Z + TravelSinceLast(p).Y * dragSpeed, minZ, maxZ);
         Transform.LocalRotation = new Quaternion(q.X, q.Y, z, q.W);
         lastMousePos = p;
     }
