@@ -6,6 +6,7 @@ using PuzzleBoxes.Content;
 using PuzzleBoxes.Engine;
 using PuzzleBoxes.Flow;
 using PuzzleBoxes.Localisation;
+using PuzzleBoxes.Mechanisms;
 
 namespace PuzzleBoxes.Scenes;
 
@@ -33,6 +34,7 @@ public static class BaseScene
         var boxes = BuildBoxes(world);
         var gui = BuildGui(world, out var ui);
         var cam = BuildCamera(world, center, ui);
+        BuildPartFeedback(world);
 
         var flow = gui.AddComponent<ImageFade>();
         flow.Boxes = boxes;
@@ -111,6 +113,16 @@ public static class BaseScene
         cam.UIHolder = ui.Hud;
         cam.Inventory = ui.Inventory;
         return cam;
+    }
+
+    /// <summary>The glow and pointing hand over usable parts, and the answer to clicks on parts that do nothing yet.</summary>
+    private static void BuildPartFeedback(World world)
+    {
+        var o = world.CreateObject("PartFeedback");
+        o.AddComponent<PartHighlight>();
+        var answer = o.AddComponent<LockedAnswer>();
+        answer.LockedSound = Sounds.Add(o, "locked", 0.7f);
+        answer.KnockSound = Sounds.Add(o, "knock", 0.5f);
     }
 
     /// <summary>Everything on the screen of the box scene.</summary>
