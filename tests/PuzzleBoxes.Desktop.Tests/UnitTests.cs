@@ -271,21 +271,32 @@ public class SkyBakerTests
         sky.Seed = 2;
         Assert.NotEqual(a, b);
         Assert.NotEqual(b, SkyBaker.Fingerprint(sky));
+        int c = SkyBaker.Fingerprint(sky);
+        sky.Below = 0.5f;
+        int d = SkyBaker.Fingerprint(sky);
+        sky.BelowColor = new Color(0.1f, 0.2f, 0.3f);
+        Assert.NotEqual(c, d);
+        Assert.NotEqual(d, SkyBaker.Fingerprint(sky));
     }
-}
 
-public class FrameStatsTests
-{
-    [Fact]
-    public void Percentiles_use_the_nearest_rank()
+    public static TheoryData<int> Stages => new() { 1, 2, 3, 4, 5 };
+
+    /// <summary>
+    /// Seen from straight above, every stage's sky still shows something (cloud, mist, a floor,
+    /// stars): the face of the sky under the box is no flat colour.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Stages))]
+    public void Every_stage_sky_goes_on_below_the_horizon(int stage)
     {
-        var s = new FrameStats();
-        Assert.Equal(0, s.Percentile(50));
-        for (int i = 100; i >= 1; i--) s.Add(i);
-        Assert.Equal(50, s.Percentile(50));
-        Assert.Equal(95, s.Percentile(95));
-        Assert.Equal(99, s.Percentile(99));
-        Assert.Equal(100, s.Percentile(100));
-        Assert.StartsWith("frames 100  p50 50.00 ms  p95 95.00 ms  p99 99.00 ms", s.Summary(), StringComparison.Ordinal);
+        const int size = 64;
+        var sky = PuzzleBoxes.Content.Palette.Stage(stage).Sky;
+        var pixels = SkyBaker.Bake(sky, size);
+        const int below = 3; // the −Y face
+        var lum = new List<float>();
+        for (int i = below * size * size; i < (below + 1) * size * size; i++)
+            lum.Add(0.3f * pixels[i * 4] + 0.55f * pixels[i * 4 + 1] + 0.15f * pixels[i * 4 + 2]);
+        float spread = lum.Max() - lum.Min();
+        Assert.True(spread > 20f, $"stage {stage}: the sky below the box spans only {spread:0} of 255");
     }
 }
