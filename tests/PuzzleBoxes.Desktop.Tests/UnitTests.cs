@@ -24,10 +24,10 @@ public class CommandLineTests
     [Fact]
     public void Scripted_clicks_and_the_start_box_are_read_in_order_given()
     {
-        var o = CommandLine.Parse(["--box", "2", "--click", "1156,52@1.5", "--click=640.5,360@0"], out var error)!;
+        var o = CommandLine.Parse(["--box", "2", "--click", "1156,52@1.5", "--click=640.5,360@0", "--hover", "600,400@3"], out var error)!;
         Assert.Null(error);
         Assert.Equal(2, o.Box);
-        Assert.Equal([new ScriptedClick(1156, 52, 1.5), new ScriptedClick(640.5f, 360, 0)], o.Clicks);
+        Assert.Equal([new ScriptedClick(1156, 52, 1.5), new ScriptedClick(640.5f, 360, 0), new ScriptedClick(600, 400, 3, HoverOnly: true)], o.Clicks);
     }
 
     [Fact]
@@ -69,12 +69,36 @@ public class CommandLineTests
     [InlineData("bad --click", "--click", "640,360")]
     [InlineData("bad --click", "--click", "640@2")]
     [InlineData("bad --click", "--click", "a,b@1")]
+    [InlineData("bad --hover", "--hover", "600,400")]
     public void Faults_are_one_line_messages(string expected, params string[] args)
     {
         Assert.Null(CommandLine.Parse(args, out var error));
         Assert.NotNull(error);
         Assert.Contains(expected, error, StringComparison.Ordinal);
         Assert.DoesNotContain('\n', error);
+    }
+}
+
+public class ScriptedInputTests
+{
+    [Fact]
+    public void A_hover_leaves_the_pointer_there_without_a_press_until_the_mouse_moves()
+    {
+        var world = new World(new WorldOptions { EchoLogToStderr = false }) { ScreenWidth = 1280, ScreenHeight = 720 };
+        var mouse = new FakeInput { Pointer = new Vector2(5, 5) };
+        var input = new ScriptedInput(mouse, world, [new ScriptedClick(600, 400, 0, HoverOnly: true)]);
+        var s = new InputSnapshot();
+        for (int frame = 0; frame < 4; frame++)
+        {
+            s.Clear();
+            input.Poll(s);
+            Assert.Equal(new Vector2(600, 720 - 400), s.Pointer);
+            Assert.False(s.PrimaryHeld);
+        }
+        mouse.Pointer = new Vector2(50, 60);
+        s.Clear();
+        input.Poll(s);
+        Assert.Equal(new Vector2(50, 60), s.Pointer);
     }
 }
 
