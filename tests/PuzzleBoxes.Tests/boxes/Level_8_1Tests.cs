@@ -21,11 +21,14 @@ public class Level_8_1Tests
         var play = BoxPlay.Start(9);
         var p = new PyramidPlay(play);
         var finds = new[] { Level_8_1.SandItem, Level_8_1.MatchesItem, Level_8_1.BottleItem };
+        var hints = play.Get("HINTS").GetComponent<PuzzleBoxes.Inventory.HintController>()!;
         play.Host.Step(3f);
         Assert.All(finds, id => Assert.Null(play.World.Find(id)));
         Assert.False(p.Level.StonePlaced);
+        Assert.Equal(100, hints.ShowHint);
 
         p.PlaceStone();
+        Assert.Equal(101, hints.ShowHint);
         var found = finds.Select(id => play.World.Find(id)!).ToList();
         Assert.All(found, Assert.NotNull);
         p.PickFinds();

@@ -60,8 +60,9 @@ public static class B6Model
         BuildSides(box, st, K);
         var focusUp = BuildHolder(box, st, K, level, pad);
 
-        // The front view looks a little below the spheres, so both rows stand clear of the inventory bar.
-        var front = Focus(box, Level_5.FocusFrontName, new Vector3(0, 0.95f, -HalfZ - 0.05f), new Vector3(2.1f, 0.95f, 0.06f), true,
+        // The front view looks a little below and to the left of the spheres' middle, so every sphere
+        // stands clear of the inventory's strip and the buttons along the screen's edges.
+        var front = Focus(box, Level_5.FocusFrontName, new Vector3(-0.12f, 1.0f, -HalfZ - 0.05f), new Vector3(2.1f, 0.95f, 0.06f), true,
             colliderAt: new Vector3(0, 1.1f, -HalfZ - 0.26f));
         var back = Focus(box, Level_5.FocusBackName, new Vector3(0, 1.3f, HalfZ), new Vector3(2.2f, 1.3f, 0.06f), true,
             colliderAt: new Vector3(0, 1.3f, HalfZ + 0.06f));
@@ -178,7 +179,9 @@ public static class B6Model
             lamp.Color = GlowColours[k];
             lamp.Intensity = 0f;
             lamp.Range = 0.75f;
-            var sign = Part(sphere, GlowLampsPuz.SignName, SignMesh(name), LazySign.Value, new Vector3(0, 0, -0.121f));
+            // The sign lies on the glass where it faces the front view, which looks up at the spheres from 20° below.
+            var sign = Part(sphere, GlowLampsPuz.SignName, SignMesh(name), LazySign.Value,
+                new Vector3(0, MathF.Sin(20f * MathX.Deg2Rad), -MathF.Cos(20f * MathX.Deg2Rad)) * 0.121f, new Vector3(20, 0, 0));
             sign.SetActive(false);
             sphere.AddComponent<AudioSource>().Volume = 0.8f;
             puzzle.buts.Add(sphere);

@@ -101,6 +101,13 @@ public static class B8_1Model
 
     // ------------------------------------------------------------------ materials
 
+    /// <summary>The stone inside a gatehouse: the sandstone's grain in the shade.</summary>
+    private static readonly Lazy<Material> LazyInside = new(() =>
+    {
+        var m = Palette.Stage(3).BodyAlt.Clone("b8_1/stone in shade");
+        m.BaseColor = new Color(0.42f, 0.38f, 0.36f);
+        return m;
+    });
     private static readonly Lazy<Material> LazyWater = new(() => new Material
     {
         Name = "b8_1/water", BaseColor = Color.Hex("#3FA9E8").WithAlpha(0.78f), Emission = Color.Hex("#0C3550"),
@@ -112,11 +119,11 @@ public static class B8_1Model
     });
     private static readonly Lazy<Material> LazyFlame = new(() => new Material
     {
-        Name = "b8_1/flame", BaseColor = Color.Hex("#FF8A2A"), Emission = Color.Hex("#FF7A1E"), Unlit = true,
+        Name = "b8_1/flame", BaseColor = Color.Hex("#FF7424").WithAlpha(0.7f), Unlit = true, Transparent = true, RenderQueue = 3100,
     });
     private static readonly Lazy<Material> LazyFlameCore = new(() => new Material
     {
-        Name = "b8_1/flame core", BaseColor = Color.Hex("#FFE7A0"), Emission = Color.Hex("#FFE090"), Unlit = true,
+        Name = "b8_1/flame core", BaseColor = Color.Hex("#FFE89A"), Unlit = true,
     });
     private static readonly Lazy<Material> LazySand = new(() => new Material
     {
@@ -350,9 +357,12 @@ public static class B8_1Model
             new Vector3(0, OpeningTop + 0.118f, -D / 2 - 0.02f));
         K.Add(face, MeshKit.BevelBox(new Vector3(0.9f, 0.022f, 0.01f), 0.004f, 1), st.Accent,
             new Vector3(0, OpeningTop + 0.05f, -D - 0.04f));
-        K.Add(face, MeshKit.BevelBox(new Vector3(2 * OpeningHalf, openH, 0.01f), 0.002f, 1), st.Dark,
+        K.Add(face, Planar(MeshKit.BevelBox(new Vector3(2 * OpeningHalf, openH, 0.01f), 0.002f, 1), 0.6f), LazyInside.Value,
             new Vector3(0, midY, -0.006f));
-        K.Add(face, MeshKit.Box(new Vector3(2 * OpeningHalf, 0.01f, D)), st.Dark, new Vector3(0, OpeningTop - 0.004f, -D / 2));
+        K.Add(face, MeshKit.Box(new Vector3(2 * OpeningHalf, 0.01f, D)), LazyInside.Value, new Vector3(0, OpeningTop - 0.004f, -D / 2));
+        // A gold frieze on the inner wall.
+        K.Add(face, MeshKit.BevelBox(new Vector3(2 * OpeningHalf - 0.04f, 0.016f, 0.006f), 0.002f, 1), st.Trim, new Vector3(0, OpeningTop - 0.06f, -0.014f));
+        K.Add(face, MeshKit.BevelBox(new Vector3(2 * OpeningHalf - 0.04f, 0.016f, 0.006f), 0.002f, 1), st.Trim, new Vector3(0, OpeningBottom + 0.16f, -0.014f));
 
         switch (e)
         {
@@ -443,11 +453,12 @@ public static class B8_1Model
         Basin(face, st, K, "water_basin", 0.2f, 0.085f, 0.1f, z);
         var surface = Empty(face, "water_surface", new Vector3(0, OpeningBottom + 0.01f, z));
         Part(surface, "water_body", MeshKit.Box(new Vector3(0.36f, 0.075f, 0.13f)), LazyWater.Value, new Vector3(0, 0.0375f, 0));
-        surface.Transform.LocalScale = new Vector3(1f, 0.04f, 1f);
+        surface.Transform.LocalScale = new Vector3(1f, 0.02f, 1f);
+        surface.SetActive(false);
         level.WaterSurface = surface;
 
         // The bottle: it appears over the basin, tips back and pours, then is put away.
-        var bottle = ItemLook(face, "Bottle_", Level_8_1.BottleItem, new Vector3(0, 0.6f, -0.2f));
+        var bottle = ItemLook(face, "Bottle_", Level_8_1.BottleItem, new Vector3(0.12f, 0.6f, -0.16f));
         var stream = Empty(bottle, "water_stream", new Vector3(0, 0.17f, 0));
         var ps = stream.AddComponent<ParticleSystem>();
         ps.PlayOnStart = false;
@@ -460,8 +471,8 @@ public static class B8_1Model
         ps.LifetimeMax = 0.42f;
         ps.SpeedMin = 0.25f;
         ps.SpeedMax = 0.4f;
-        ps.SizeMin = 0.018f;
-        ps.SizeMax = 0.032f;
+        ps.SizeMin = 0.026f;
+        ps.SizeMax = 0.042f;
         ps.SizeEnd = 0.7f;
         ps.Gravity = new Vector3(0, -3.2f, 0);
         ps.StartColor = Color.Hex("#BFE6FF").WithAlpha(0.9f);
@@ -475,10 +486,11 @@ public static class B8_1Model
         var anim = bottle.AddComponent<Animator>();
         anim.PlayAutomatically = false;
         anim.DefaultClip = "bottle_pour";
-        var rest = new Vector3(0, 0.6f, -0.2f);
+        // It tips to the left, so from the front its neck is seen pouring into the basin.
+        var rest = new Vector3(0.12f, 0.6f, -0.16f);
         anim.AddClip(AnimationClip.Build("bottle_pour", 4f)
-            .Position("", (0f, rest + new Vector3(0, 0.08f, -0.1f)), (0.5f, rest), (3.6f, rest), (4f, rest + new Vector3(0, 0.05f, -0.05f)))
-            .RotationEuler("", (0f, Vector3.Zero), (0.5f, new Vector3(10, 0, 0)), (1f, new Vector3(112, 0, 0)), (3.4f, new Vector3(118, 0, 0)), (4f, new Vector3(60, 0, 0))));
+            .Position("", (0f, rest + new Vector3(0.05f, 0.06f, -0.1f)), (0.5f, rest), (3.6f, rest), (4f, rest + new Vector3(0.03f, 0.04f, -0.05f)))
+            .RotationEuler("", (0f, Vector3.Zero), (0.5f, new Vector3(0, 0, 10)), (1f, new Vector3(0, 0, 108)), (3.4f, new Vector3(0, 0, 116)), (4f, new Vector3(0, 0, 60))));
         bottle.SetActive(false);
         level.Bottle_ = bottle;
     }
@@ -490,7 +502,8 @@ public static class B8_1Model
         var heap = Empty(face, "sand_heap", new Vector3(0, OpeningBottom + 0.01f, z));
         var mound = MeshKit.Lathe(new Vector2[] { new(0, 0), new(0.17f, 0), new(0.13f, 0.035f), new(0.07f, 0.062f), new(0, 0.075f) }, 28, 60f);
         Part(heap, "sand_mound", MeshKit.Transformed(mound, MeshKit.At(Vector3.Zero, null, new Vector3(1.05f, 1f, 0.42f))), LazySand.Value, Vector3.Zero);
-        heap.Transform.LocalScale = new Vector3(1f, 0.04f, 1f);
+        heap.Transform.LocalScale = new Vector3(1f, 0.02f, 1f);
+        heap.SetActive(false);
         level.SandHeap = heap;
 
         // A gold spout in the ceiling; the sand runs from it into the trough.
@@ -534,8 +547,9 @@ public static class B8_1Model
         var fire = Empty(face, "Fire", new Vector3(0, bowlY + 0.062f, z));
         var flame = MeshKit.Lathe(new Vector2[] { new(0, 0), new(0.05f, 0.02f), new(0.06f, 0.06f), new(0.04f, 0.12f), new(0.015f, 0.18f), new(0, 0.21f) }, 20, 70f);
         const float k = 1f / 7f;
-        Part(fire, "flame", MeshKit.Transformed(flame, MeshKit.At(Vector3.Zero, null, new Vector3(k))), LazyFlame.Value, Vector3.Zero);
-        Part(fire, "flame_core", MeshKit.Transformed(flame, MeshKit.At(new Vector3(0, 0.002f, 0), null, new Vector3(k * 0.55f))), LazyFlameCore.Value, Vector3.Zero);
+        var shape = Empty(fire, "flame_shape", Vector3.Zero);
+        Part(shape, "flame", MeshKit.Transformed(flame, MeshKit.At(Vector3.Zero, null, new Vector3(k))), LazyFlame.Value, Vector3.Zero);
+        Part(shape, "flame_core", MeshKit.Transformed(flame, MeshKit.At(new Vector3(0, 0.002f, 0), null, new Vector3(k * 0.5f, k * 0.6f, k * 0.5f))), LazyFlameCore.Value, Vector3.Zero);
         var glow = Empty(fire, "flame_glow", new Vector3(0, 0.012f, 0));
         var gs = glow.AddComponent<SpriteRenderer>();
         gs.Sprite = LazyWarmGlow.Value;
@@ -547,6 +561,9 @@ public static class B8_1Model
         light.Color = Color.Hex("#FF9A45");
         light.Intensity = 1.4f;
         light.Range = 1.1f;
+        var flicker = fire.AddComponent<FlameFlicker>();
+        flicker.Flame = shape;
+        flicker.Glow = light;
         var embers = Empty(fire, "embers", new Vector3(0, 0.01f, 0));
         var ps = embers.AddComponent<ParticleSystem>();
         ps.PlayOnStart = false;
@@ -581,8 +598,8 @@ public static class B8_1Model
         manim.PlayAutomatically = false;
         manim.DefaultClip = "match_strike";
         manim.AddClip(AnimationClip.Build("match_strike", 1.5f)
-            .Position("", (0f, new Vector3(0.16f, 0.5f, -0.42f)), (0.7f, new Vector3(0.1f, 0.48f, -0.22f)), (1.5f, new Vector3(0.07f, 0.42f, z)))
-            .RotationEuler("", (0f, new Vector3(0, 0, 20)), (0.7f, new Vector3(0, 0, 60)), (1.5f, new Vector3(0, 0, 115)))
+            .Position("", (0f, new Vector3(0.16f, 0.5f, -0.42f)), (0.7f, new Vector3(0.12f, 0.56f, -0.22f)), (1.5f, new Vector3(0.075f, 0.49f, z)))
+            .RotationEuler("", (0f, new Vector3(0, 0, 20)), (0.7f, new Vector3(0, 0, 95)), (1.5f, new Vector3(0, 0, 150)))
             .Scale("match_flame", (0f, new Vector3(0.3f)), (0.25f, new Vector3(1.6f)), (0.5f, new Vector3(1f)), (1.5f, new Vector3(1.2f))));
         match.SetActive(false);
         level.Spichka = match;

@@ -205,6 +205,7 @@ public sealed class Level_8_1 : LevelController, IElementsBox
     private void RaiseBasin(SceneObject? o, float seconds)
     {
         if (o == null) return;
+        o.SetActive(true);
         var s = o.Transform.LocalScale;
         World.Tweens.Scale(o, new System.Numerics.Vector3(s.X, 1f, s.Z), seconds).SetEase(Ease.InOutSine);
     }
