@@ -326,7 +326,7 @@ public static class B6Model
         K.Add(holder, MeshKit.BevelBox(new Vector3(0.5f, 0.03f, 0.22f), 0.008f, 1), st.Trim, Vector3.Zero);
         K.Add(holder, MeshKit.Cylinder(0.05f, 0.5f, 16), st.Trim, new Vector3(0, -0.26f, 0));
         foreach (float sx in new[] { -1f, 1f })
-            K.Add(holder, MeshKit.BevelBox(new Vector3(0.03f, 0.12f, 0.14f), 0.008f, 1), st.Accent, new Vector3(sx * 0.19f, 0.06f, 0));
+            K.Add(holder, MeshKit.BevelBox(new Vector3(0.025f, 0.06f, 0.12f), 0.008f, 1), st.Accent, new Vector3(sx * 0.205f, 0.045f, 0));
         var battery = Item(box, Level_5.BatteryItem, holder.Transform.Position + new Vector3(0, 0.085f, 0), new Vector3(0, 0, 90),
             new Vector3(0.14f, 0.3f, 0.14f), new Vector3(0, 0.01f, 0), colliderOn: false);
         battery.Transform.LocalScale = new Vector3(1.25f);

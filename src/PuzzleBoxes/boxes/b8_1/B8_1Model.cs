@@ -136,7 +136,7 @@ public static class B8_1Model
     });
     private static readonly Lazy<Material> LazyPortal = new(() => new Material
     {
-        Name = "b8_1/portal", BaseColor = Color.Hex("#FFF4D6"), Emission = Color.Hex("#FFE9B0"), Unlit = true,
+        Name = "b8_1/portal", BaseColor = Color.Hex("#FFD982"), Unlit = true,
     });
     private static readonly Lazy<Material> LazyMatch = new(() => new Material
     {
@@ -514,17 +514,18 @@ public static class B8_1Model
         ps.Shape = ParticleShape.Cone;
         ps.ConeAngle = 5f;
         ps.Radius = 0.012f;
-        ps.EmissionRate = 260f;
-        ps.MaxParticles = 260;
-        ps.LifetimeMin = 0.32f;
-        ps.LifetimeMax = 0.42f;
-        ps.SpeedMin = 0.15f;
-        ps.SpeedMax = 0.25f;
-        ps.SizeMin = 0.012f;
-        ps.SizeMax = 0.022f;
+        // Grains fall the whole way from the spout into the trough (0.45 units in about half a second).
+        ps.EmissionRate = 320f;
+        ps.MaxParticles = 400;
+        ps.LifetimeMin = 0.5f;
+        ps.LifetimeMax = 0.56f;
+        ps.SpeedMin = 0.1f;
+        ps.SpeedMax = 0.2f;
+        ps.SizeMin = 0.018f;
+        ps.SizeMax = 0.03f;
         ps.Gravity = new Vector3(0, -3f, 0);
-        ps.StartColor = Color.Hex("#F0D79A");
-        ps.StartColorAlt = Color.Hex("#C99B52");
+        ps.StartColor = Color.Hex("#FFE6A8");
+        ps.StartColorAlt = Color.Hex("#E0B265");
         ps.EndTint = new Color(1f, 1f, 1f, 0.6f);
         ps.Additive = false;
         sand.SetActive(false);
@@ -737,7 +738,7 @@ public static class B8_1Model
         ds.Sprite = LazyGlow.Value;
         ds.Size = new Vector2(1.05f, 1.05f);
         ds.Additive = true;
-        ds.Color = new Color(1f, 0.95f, 0.8f, 0.9f);
+        ds.Color = new Color(1f, 0.93f, 0.75f, 0.85f);
         var sparks = Empty(portal, "portal_sparks", Vector3.Zero, new Vector3(0, 90, 0));
         var ps = sparks.AddComponent<ParticleSystem>();
         ps.PlayOnStart = false;
