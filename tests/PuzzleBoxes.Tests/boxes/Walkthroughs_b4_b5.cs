@@ -98,7 +98,7 @@ public class Walkthroughs_b4_b5
 
         play.Back();
         play.Focus(Level_4.FocusLockName);
-        play.Host.Drag("lock_lever", 0, -260, frames: 20);
+        play.Host.Drag("lock_lever", 0, -300, frames: 20);
         Assert.True(level.boxPreOpened);
         play.Host.Step(2.5f);
         Assert.Equal(Level_4.FocusUpperName, play.Cam.CurrentFocus);
