@@ -29,9 +29,9 @@ public static class DesktopApp
             stderr.WriteLine($"PuzzleBoxes: no scene \"{scene}\" (scenes: {string.Join(", ", world.Scenes.Names.Order(StringComparer.Ordinal))}). {CommandLine.Usage}");
             return ExitUsage;
         }
-        if (!Platform.HasDisplay(Environment.GetEnvironmentVariable))
+        if (Platform.WhyNoDisplay(Environment.GetEnvironmentVariable) is { } noDisplay)
         {
-            stderr.WriteLine("PuzzleBoxes: no display to open a window on: neither DISPLAY nor WAYLAND_DISPLAY is set.");
+            stderr.WriteLine($"PuzzleBoxes: {Platform.NoDisplay}: {noDisplay}");
             return ExitNoDisplay;
         }
 
