@@ -26,15 +26,19 @@ public static partial class Platform
         return (xDisplayAnswers ?? XDisplayAnswers)(x) ? null : $"the X display \"{x}\" (DISPLAY) does not answer.";
     }
 
-    /// <summary>Opens and closes the X display by name; false when it cannot be opened.</summary>
+    // The probe's connection stays open for the run: were it the only client, closing it would make
+    // a bare X server (Xvfb, say) reset, and the window layer's own connection a moment later
+    // could arrive in the middle of that and fail.
+    private static IntPtr s_probe;
+
+    /// <summary>Opens the X display by name; false when it cannot be opened.</summary>
     private static bool XDisplayAnswers(string name)
     {
         try
         {
-            IntPtr display = XOpenDisplay(name);
-            if (display == IntPtr.Zero) return false;
-            XCloseDisplay(display);
-            return true;
+            if (s_probe != IntPtr.Zero) return true;
+            s_probe = XOpenDisplay(name);
+            return s_probe != IntPtr.Zero;
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -45,9 +49,6 @@ public static partial class Platform
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr XOpenDisplay(string? name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
 
     /// <summary>
     /// Whether a window can be opened. On Linux and the BSDs that needs an X or Wayland display;
