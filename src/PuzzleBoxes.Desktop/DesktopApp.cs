@@ -46,7 +46,10 @@ public static class DesktopApp
         world.App.UrlOpener = url => Platform.OpenUrl(url, log);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+        // Always-run: minimised, the window layer would otherwise wait inside its event poll (busy, at
+        // a whole core, on some displays) and the loop below would never see it to pause the game.
+        Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow
+            | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -58,6 +61,7 @@ public static class DesktopApp
         Renderer? renderer = null;
         int exit = ExitOk;
         var stats = new FrameStats();
+        var idle = new MinimisedIdle();
         try
         {
             Raylib.SetWindowMinSize(DesktopOptions.MinWidth, DesktopOptions.MinHeight);
@@ -77,7 +81,7 @@ public static class DesktopApp
             world.ScreenHeight = Raylib.GetRenderHeight();
             world.Scenes.LoadNow(scene);
 
-            exit = Loop(world, renderer, options, stats, ref targetFps, stderr);
+            exit = Loop(world, renderer, options, stats, idle, ref targetFps, stderr);
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
@@ -93,10 +97,12 @@ public static class DesktopApp
             Raylib.CloseWindow();
         }
         if (options.Stats) stdout.WriteLine(stats.Summary());
+        if (options.Stats && idle.Summary(world) is { } minimisedStats) stdout.WriteLine(minimisedStats);
         return exit;
     }
 
-    private static int Loop(World world, Renderer renderer, DesktopOptions options, FrameStats stats, ref int targetFps, TextWriter stderr)
+    private static int Loop(World world, Renderer renderer, DesktopOptions options, FrameStats stats, MinimisedIdle idle, ref int targetFps,
+        TextWriter stderr)
     {
         bool focused = true, minimised = false, shotTaken = false;
         long frames = 0;
@@ -119,6 +125,13 @@ public static class DesktopApp
             {
                 minimised = nowMinimised;
                 world.NotifyPause(minimised);
+                idle.Changed(minimised, world);
+            }
+            if (minimised)
+            {
+                idle.Wait();
+                last = clock.Elapsed.TotalMilliseconds;
+                continue;
             }
             if (world.Time.TargetFrameRate != targetFps)
             {

@@ -22,6 +22,8 @@ public sealed class AppServices
     /// <summary>The system language as a culture name ("en-US", "ru", "ja-JP"); set by the host.</summary>
     public string SystemLanguage { get; set; } = "en";
     public bool IsFocused { get; set; } = true;
+    /// <summary>True while the app is in the background (the window minimised); the host stops stepping the world meanwhile.</summary>
+    public bool IsPaused { get; set; }
     /// <summary>
     /// Seconds on a steady clock for spacing browser starts: real time, since the game's clock
     /// stands still while paused. Tests set their own.
