@@ -80,6 +80,7 @@ public static class DesktopApp
             world.ScreenWidth = Raylib.GetRenderWidth();
             world.ScreenHeight = Raylib.GetRenderHeight();
             world.Scenes.LoadNow(scene);
+            SaveProblemNotice.Attach(world);
 
             exit = Loop(world, renderer, options, stats, idle, ref targetFps, stderr);
         }
