@@ -46,8 +46,8 @@ public static class DesktopApp
         world.App.UrlOpener = url => Platform.OpenUrl(url, log);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // Always-run: minimised, the window layer would otherwise wait inside its event poll (busy, at
-        // a whole core, on some displays) and the loop below would never see it to pause the game.
+        // Always-run: minimised, the window layer would otherwise wait inside its own event poll, where
+        // the loop below never sees it and cannot pause the game (its sounds would play on).
         Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow
             | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(options.Width, options.Height, Title);

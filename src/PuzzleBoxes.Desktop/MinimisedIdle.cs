@@ -12,7 +12,7 @@ namespace PuzzleBoxes.Desktop;
 /// </summary>
 public sealed class MinimisedIdle
 {
-    /// <summary>Seconds between two looks at the window while minimised (five a second).</summary>
+    /// <summary>Milliseconds between two looks at the window while minimised (five a second).</summary>
     public const int WakeMilliseconds = 200;
 
     private readonly Stopwatch _clock = new();
