@@ -3,6 +3,7 @@ using System.Text.RegularExpressions;
 
 namespace PuzzleBoxes.Desktop.Tests;
 
+[Collection(RealPointer.Name)]
 public partial class MinimisedWindowTests
 {
     [GeneratedRegex(@"minimised (?<s>[\d.]+) s \(1 time\): (?<n>\d+) wake-ups, (?<rate>[\d.]+) a second; CPU (?<cpu>[\d.]+) s, (?<core>\d+)% of a core; game clock \+(?<game>[\d.]+) s")]
@@ -10,8 +11,10 @@ public partial class MinimisedWindowTests
 
     /// <summary>
     /// A second X client minimises the window the way a window manager does (unmaps it and marks
-    /// it iconic), keeps it so for three seconds and restores it. Meanwhile the game must stand
+    /// it iconic), keeps it so for four seconds and restores it. Meanwhile the game must stand
     /// still and only look at the window a few times a second; the frame statistics say how it went.
+    /// The game notices the change at the end of the frame it is drawing, which on a busy machine
+    /// with software drawing can be a good part of a second late.
     /// </summary>
     [WindowFact]
     public void Minimised_the_game_stands_still_and_wakes_only_a_few_times_a_second()
@@ -26,7 +29,7 @@ public partial class MinimisedWindowTests
             nuint window = x.WindowOf(game.Id, TimeSpan.FromSeconds(30));
             Thread.Sleep(2500); // past the first frame, which bakes the sky
             x.SetMinimised(window, true);
-            Thread.Sleep(3000);
+            Thread.Sleep(4000);
             Assert.False(game.HasExited, "The game ran out its frames while minimised");
             x.SetMinimised(window, false);
         }
@@ -37,7 +40,7 @@ public partial class MinimisedWindowTests
         Assert.True(m.Success, $"No account of a minimised stretch in the statistics: {r.Stdout} {r.Stderr}");
         double seconds = double.Parse(m.Groups["s"].Value, CultureInfo.InvariantCulture);
         double rate = double.Parse(m.Groups["rate"].Value, CultureInfo.InvariantCulture);
-        Assert.InRange(seconds, 2.5, 10);
+        Assert.InRange(seconds, 2, 10);
         Assert.InRange(rate, 1, 10);
         Assert.Equal(0.0, double.Parse(m.Groups["game"].Value, CultureInfo.InvariantCulture));
     }

@@ -4,7 +4,8 @@ namespace PuzzleBoxes.Desktop.Tests;
 
 /// <summary>
 /// Tests that drive the real window from a second X client. They run alone, after every other
-/// window test, so that no other game window lies over theirs where they click.
+/// window test, so that no other game window lies over theirs where they click and their timing
+/// does not suffer from a dozen games drawing in software at once.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class RealPointer
