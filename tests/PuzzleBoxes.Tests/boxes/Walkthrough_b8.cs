@@ -1,5 +1,7 @@
 using System.Numerics;
 using PuzzleBoxes.Boxes.B8;
+using PuzzleBoxes.Common;
+using PuzzleBoxes.Mechanisms.Keypads;
 using PuzzleBoxes.Mechanisms.Gates;
 using PuzzleBoxes.Mechanisms.Tiles;
 using PuzzleBoxes.Tests.Mechanisms;
@@ -51,15 +53,55 @@ public class Walkthrough_b8
         Assert.Equal("", play.Cam.CurrentFocus);
     }
 
-    [Fact]
-    public void Walkthrough_b8_so_far()
+    /// <summary>The ten presses in the order the lid shows (read from the lock the buttons belong to).</summary>
+    internal static void ButtonCode(BoxPlay play)
     {
-        var play = BoxPlay.Start(8);
-        DiscAndGate(play);
-        Tiles(play);
         var level = play.Level<Level_eb2>("b8");
-        Assert.True(level.ButsOpened);
+        play.OrbitTo(90f);
+        play.Focus(Level_eb2.FocusButsName);
+        var code = play.Get("side_code").GetComponent<Side_Buts_code>()!.code;
+        Assert.Equal(10, code.Length);
+        foreach (var button in code)
+        {
+            play.Host.Tap(button);
+            play.Host.Step(0.25f);
+        }
+        Assert.True(level.boxPreOpened);
+        // The buttons go in, the doors shut, the camera backs out.
+        play.Host.Step(3.2f);
+        Assert.Equal("", play.Cam.CurrentFocus);
+        Assert.Equal(Level_eb2.ButtonInX, level.ButUL!.Transform.Position.X, 4);
+        Assert.Equal(Level_eb2.DoorLeftShutZ, level.DoorUL!.Transform.Position.Z, 4);
+    }
+
+    /// <summary>The lever pulled up to its stop and let go: the lid slides open; the stone is taken.</summary>
+    internal static void LeverAndStone(BoxPlay play)
+    {
+        var level = play.Level<Level_eb2>("b8");
         play.OrbitTo(-60f);
         play.Focus(Level_eb2.FocusRichName);
+        play.Host.Drag("Richag", 0, B8Model.LeverTravelPixels + 30f, frames: 20);
+        play.Host.Step(0.6f);
+        Assert.True(level.opened);
+        play.Host.Step(2.6f);
+        Assert.Equal(Level_eb2.LidOpenX, level.Krisha!.Transform.Position.X, 4);
+        play.Focus(Level_eb2.FocusInboxName);
+        play.Host.Tap(Level_eb2.StoneItem);
+        play.Host.Step(2.5f);
+    }
+
+    [Fact]
+    public void Walkthrough_b8_disc_gate_tiles_code_lever_and_stone()
+    {
+        var play = BoxPlay.Start(8);
+        Assert.Equal(new[] { "Lamp_Item", Level_eb2.RaItem }, play.Inventory.NotEmptySlots().OrderBy(x => x, StringComparer.Ordinal));
+        DiscAndGate(play);
+        Tiles(play);
+        Assert.True(play.Level<Level_eb2>("b8").ButsOpened);
+        ButtonCode(play);
+        LeverAndStone(play);
+        Assert.Equal(9, play.World.Settings.GetInt(ProgressKeys.CurrentBox));
+        Assert.True(play.Flow.LevelCompleted);
+        Assert.Contains(Level_eb2.StoneItem, play.Inventory.NotEmptySlots());
     }
 }

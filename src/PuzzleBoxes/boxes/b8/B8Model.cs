@@ -2,7 +2,9 @@ using System.Globalization;
 using System.Numerics;
 using PuzzleBoxes.Content;
 using PuzzleBoxes.Engine;
+using PuzzleBoxes.Mechanisms.Drag;
 using PuzzleBoxes.Mechanisms.Gates;
+using PuzzleBoxes.Mechanisms.Keypads;
 using static PuzzleBoxes.Boxes.BoxKit;
 
 namespace PuzzleBoxes.Boxes.B8;
@@ -29,6 +31,10 @@ public static class B8Model
     public const float SwipeButtonX = 0.53f, SwipeButtonY = 1.0f;
     public static readonly Vector3 DiscAt = new(-0.025f, 1.68f, -HalfZ);
     public static readonly Vector3 LeverAt = new(HalfX, 1.0f, -0.3f);
+    /// <summary>The lever's stop: the z of its local rotation quaternion (about 53 degrees up).</summary>
+    public const float LeverStop = 0.5f;
+    /// <summary>Pixels of upward drag from rest to the stop.</summary>
+    public const float LeverTravelPixels = 280f;
 
     /// <summary>The sign on each side button.</summary>
     public static readonly (string name, Glyph sign)[] Buttons =
@@ -72,9 +78,11 @@ public static class B8Model
         level.FocusDoorsCut = Empty(box, Level_eb2.FocusDoorsCutName, butsAt);
         level.FocusRich = Focus(box, Level_eb2.FocusRichName, LeverAt + new Vector3(0, 0.1f, -0.12f), new Vector3(0.06f, 0.8f, 0.95f), true,
             colliderAt: LeverAt + new Vector3(0.2f, 0.1f, -0.12f));
-        // The lid's focus stands a little towards the camera's side, so the plate sits above the item bar.
+        // The lid's focus stands a little towards the camera's side, so the plate sits above the item bar;
+        // it rides on the lid, out of the way of the opened box.
         level.FocusHint = Focus(box, Level_eb2.FocusHintName, new Vector3(0.23f, Top + 0.2f, 0.11f), new Vector3(1.9f, 0.04f, 2.2f), true,
             colliderAt: new Vector3(0, Top + 0.24f, 0));
+        level.FocusHint.Transform.SetParent(level.Krisha!.Transform, worldPositionStays: true);
         var inbox = new Vector3(0.3f, InnerFloor + 0.1f, 0f);
         level.FocusInbox = Focus(box, Level_eb2.FocusInboxName, inbox, new Vector3(1.4f, 0.04f, 2.2f), false,
             colliderAt: new Vector3(0.3f, Top + 0.02f, 0));
@@ -294,6 +302,15 @@ public static class B8Model
             objects[doorName] = Door(box, st, doorName, new Vector3(DoorX, y, z), left);
         }
         Part(box, "button_sockets", st.Dark, sockets.ToArray());
+
+        var code = Empty(box, "side_code", new Vector3(fx, 1.0f, 0));
+        var keypad = code.AddComponent<Side_Buts_code>();
+        keypad.code = Code;
+        keypad.keyPadActive = true;
+        keypad.Buttons = code;
+        keypad.Box = box;
+        foreach (var (name, _) in Buttons) keypad.buts.Add(objects[name]);
+        Sound(code, "button", 0.8f);
         level.ButUL = objects["ButUL"];
         level.ButUR = objects["ButUR"];
         level.ButDL = objects["ButDL"];
@@ -360,6 +377,11 @@ public static class B8Model
         Part(lever, "lever_knob", MeshKit.Sphere(0.06f, 20, 12), st.Accent, new Vector3(0.48f, 0, 0.03f));
         Collider(lever, new Vector3(0.58f, 0.15f, 0.15f), new Vector3(0.27f, 0, 0.03f));
         Sound(lever, "latch");
+        var drag = lever.AddComponent<RichagDrag>();
+        drag.Box = box;
+        drag.minY = 0f;
+        drag.maxY = LeverStop;
+        drag.dragSpeed = LeverStop / LeverTravelPixels;
     }
 
     // ------------------------------------------------------------------ lid and the order of the presses

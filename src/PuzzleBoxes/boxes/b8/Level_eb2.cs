@@ -1,5 +1,7 @@
 using PuzzleBoxes.Engine;
 using PuzzleBoxes.Mechanisms;
+using PuzzleBoxes.Mechanisms.Drag;
+using PuzzleBoxes.Mechanisms.Keypads;
 
 namespace PuzzleBoxes.Boxes.B8;
 
@@ -10,7 +12,7 @@ namespace PuzzleBoxes.Boxes.B8;
 /// in and shut the doors; the lever then slides the lid open, and inside lies the stone,
 /// "Stone_Item", which ends the box when it is taken.
 /// </summary>
-public sealed class Level_eb2 : LevelController, IDoorPairsBox
+public sealed class Level_eb2 : LevelController, IDoorPairsBox, ISideCodeBox, ILeverOpenBox
 {
     public const string FocusScarabName = "focus_scarab", FocusPuzzleName = "focus_puz", FocusHintName = "focus_hint";
     public const string FocusButsName = "focus_buts", FocusRichName = "focus_rich", FocusInboxName = "focus_inbox";
@@ -49,6 +51,14 @@ public sealed class Level_eb2 : LevelController, IDoorPairsBox
     public bool opened;
 
     public override BoxModule Module => B8Module.Instance;
+
+    bool ISideCodeBox.boxPreOpened
+    {
+        get => boxPreOpened;
+        set => boxPreOpened = value;
+    }
+
+    bool ILeverOpenBox.boxPreOpened => boxPreOpened;
 
     private bool RaShown => RA != null && RA.ActiveSelf;
 
