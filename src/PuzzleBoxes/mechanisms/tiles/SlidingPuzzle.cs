@@ -69,6 +69,8 @@ public sealed class SlidingPuzzle : Component
 
     protected override void OnStart()
     {
+        // One cell name per tile and the gap, whatever the scene gave: a shorter list could never match.
+        if (currentSet.Length != rightComb.Length) currentSet = new string[rightComb.Length];
         var gap = tiles.Length > 8 ? tiles[8] : null;
         if (gap != null) lastPosition = gap.Transform.LocalPosition;
     }
