@@ -53,14 +53,19 @@ public class Walkthrough_b7
         Assert.Equal("", play.Cam.CurrentFocus);
     }
 
+    private static int ShownHint(BoxPlay play) => play.Get("HINTS").GetComponent<PuzzleBoxes.Inventory.IHints>()!.ShowHint;
+
     internal static void SolveB7(BoxPlay play)
     {
         var level = play.Level<Level_egy_b1>("b7");
         var groups = new[] { level.PuzzleComb1.ToArray(), level.PuzzleComb2.ToArray(), level.PuzzleComb3.ToArray() };
+        Assert.Equal(68, ShownHint(play));
         Stage(play, 0, -175f, Level_egy_b1.FocusHint1Name, groups[0]);
         Assert.Equal(Level_egy_b1.Sector1Y, level.sector1!.Transform.Position.Y, 4);
+        Assert.Equal(69, ShownHint(play));
         Stage(play, 1, 80f, Level_egy_b1.FocusHint2Name, groups[1]);
         Assert.Equal(Level_egy_b1.Sector2Y, level.sector2!.Transform.Position.Y, 4);
+        Assert.Equal(70, ShownHint(play));
         Stage(play, 2, 5f, Level_egy_b1.FocusHint3Name, groups[2]);
         Assert.Equal(Level_egy_b1.Sector3Y, level.sector3!.Transform.Position.Y, 4);
         Assert.True(level.upperCaseOpened);

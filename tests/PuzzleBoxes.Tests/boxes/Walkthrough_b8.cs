@@ -15,9 +15,11 @@ public class Walkthrough_b8
     internal static void DiscAndGate(BoxPlay play)
     {
         var level = play.Level<Level_eb2>("b8");
+        Assert.Equal(71, ShownHint(play));
         play.Focus(Level_eb2.FocusScarabName);
         play.DragItem(Level_eb2.RaItem, Level_eb2.RaSlotName);
         Assert.True(level.RA!.ActiveSelf);
+        Assert.Equal(72, ShownHint(play));
 
         var gate = play.Get("b8").GetComponent<rearGate>()!;
         var button = play.Host.ScreenOf("gate_button_right");
@@ -33,8 +35,11 @@ public class Walkthrough_b8
         // The doors' cut scene runs and ends by itself.
         play.Host.Step(2.6f);
         Assert.True(level.d1Opened);
+        Assert.Equal(73, ShownHint(play));
         Assert.Equal("", play.Cam.CurrentFocus);
     }
+
+    private static int ShownHint(BoxPlay play) => play.Get("HINTS").GetComponent<PuzzleBoxes.Inventory.IHints>()!.ShowHint;
 
     internal static void Tiles(BoxPlay play)
     {
@@ -50,6 +55,7 @@ public class Walkthrough_b8
         Assert.True(puzzle.questCompleted);
         play.Host.Step(2.6f);
         Assert.True(level.d2Opened);
+        Assert.Equal(74, ShownHint(play));
         Assert.Equal("", play.Cam.CurrentFocus);
     }
 
@@ -67,6 +73,7 @@ public class Walkthrough_b8
             play.Host.Step(0.25f);
         }
         Assert.True(level.boxPreOpened);
+        Assert.Equal(75, ShownHint(play));
         // The buttons go in, the doors shut, the camera backs out.
         play.Host.Step(3.2f);
         Assert.Equal("", play.Cam.CurrentFocus);
