@@ -66,6 +66,9 @@ public static class B7Model
         BuildDrums(box, st, level);
         BuildBackCartouche(box, st, level);
         BuildTop(box, st, level);
+        // Lamps at the plinth's corners light the back and the left side, which face away from the moon.
+        foreach (var (x, z, lit) in new[] { (-1.45f, 1.17f, true), (1.45f, 1.17f, true), (-1.45f, -1.17f, true), (1.45f, -1.17f, false) })
+            OilLamp.Build(box, st, new Vector3(x, 0.12f, z), 1.55f, lit);
     }
 
     private static string[] Names(Glyph[] g) => g.Select(Hieroglyphs.NameOf).ToArray();
@@ -257,7 +260,9 @@ public static class B7Model
     {
         var at = new Vector3(0, 0.66f, HalfZ);
         CluePlate(box, st, "cartouche1", Groups[0], at, new Vector3(0, 180, 0), 1.3f, 0.44f, st.Paper, st.Accent);
-        level.FocusHint1 = Focus(box, Level_egy_b1.FocusHint1Name, at, new Vector3(1.4f, 0.52f, 0.06f), true, colliderAt: at + new Vector3(0, 0, 0.07f));
+        // The view centres a little below the plate, which keeps it clear of the item bar.
+        level.FocusHint1 = Focus(box, Level_egy_b1.FocusHint1Name, at - new Vector3(0, 0.09f, 0), new Vector3(1.4f, 0.52f, 0.06f), true,
+            colliderAt: at + new Vector3(0, 0, 0.07f));
     }
 
     // ------------------------------------------------------------------ the stepped top

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using PuzzleBoxes.Boxes.B7;
 using PuzzleBoxes.Content;
 using PuzzleBoxes.Engine;
 using PuzzleBoxes.Mechanisms.Drag;
@@ -62,6 +63,10 @@ public static class B8Model
         B8Tiles.Build(box, st, new Vector3(0, 1.15f, HalfZ + 0.01f));
         BuildLever(box, st);
         BuildLid(box, st, level);
+        // Lamps at the plinth's corners light the back and the left side, which face away from the moon.
+        foreach (var (x, z, lit) in new[] { (-1.17f, 1.32f, true), (1.17f, 1.32f, true), (-1.17f, -1.32f, true), (1.17f, -1.32f, false) })
+            OilLamp.Build(box, st, new Vector3(x, 0.1f, z), 1.75f, lit);
+        foreach (float x in new[] { -0.74f, 0.74f }) OilLamp.Sconce(box, st, new Vector3(x, 1.42f, HalfZ));
 
         var stone = Item(box, Level_eb2.StoneItem, new Vector3(0.4f, InnerFloor + 0.1f, 0f), new Vector3(0, 20, 0),
             new Vector3(0.3f, 0.22f, 0.3f), Vector3.Zero, colliderOn: false);

@@ -28,8 +28,6 @@ public static class B8Tiles
     private static readonly Lazy<Material> Picture = new(() => new Material
     {
         Name = "b8/tile picture", BaseColor = Color.White, Texture = PaintPicture(), Specular = 0.35f, Shininess = 40f,
-        // Enamel catches a little light of its own, so the picture reads on the shaded side of the box.
-        Emission = new Color(0.3f, 0.3f, 0.3f),
     });
 
     /// <summary>
