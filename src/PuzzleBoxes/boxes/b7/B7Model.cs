@@ -89,7 +89,7 @@ public static class B7Model
         var gold = new List<(Mesh, Matrix4x4)>
         {
             (MeshKit.BevelBox(new Vector3(3.04f, 0.03f, 2.49f), 0.01f, 1), At(0, 0.125f, 0)),
-            (MeshKit.BevelBox(new Vector3(2 * HalfX + 0.05f, 0.05f, 2 * HalfZ + 0.05f), 0.015f, 2), At(0, CaseTop - 0.025f, 0)),
+            (MeshKit.BevelBox(new Vector3(2 * HalfX + 0.05f, 0.05f, 2 * HalfZ + 0.05f), 0.015f, 2), At(0, CaseTop - 0.03f, 0)),
             (MeshKit.BevelBox(new Vector3(2 * HalfX + 0.04f, 0.035f, 2 * HalfZ + 0.04f), 0.01f, 1), At(0, CaseBottom + 0.02f, 0)),
         };
         var lapis = new List<(Mesh, Matrix4x4)>
@@ -338,8 +338,13 @@ public static class B7Model
         var body = Part(sector, name, st.Body,
             (Planar(MeshKit.BevelBox(new Vector3(2 * hx, top - bottom, 2 * hz), 0.025f, 2), 0.45f, new Vector3(0, bottom, 0)), At(0, (top + bottom) / 2, 0)));
         BoundsCollider(body, new Vector3(-hx, bottom, -hz), new Vector3(hx, top, hz));
+        // A gold edging round the top, standing a hair proud of the stone.
+        float w = 0.05f, y = top - 0.0175f + 0.003f;
         Part(sector, name + "_gold", st.Trim,
-            (MeshKit.BevelBox(new Vector3(2 * hx + 0.03f, 0.035f, 2 * hz + 0.03f), 0.01f, 1), At(0, top - 0.0175f, 0)));
+            (MeshKit.BevelBox(new Vector3(2 * hx + 0.03f, 0.035f, w), 0.01f, 1), At(0, y, -hz + w / 2 - 0.015f)),
+            (MeshKit.BevelBox(new Vector3(2 * hx + 0.03f, 0.035f, w), 0.01f, 1), At(0, y, hz - w / 2 + 0.015f)),
+            (MeshKit.BevelBox(new Vector3(w, 0.035f, 2 * hz - 2 * w + 0.03f), 0.01f, 1), At(-hx + w / 2 - 0.015f, y, 0)),
+            (MeshKit.BevelBox(new Vector3(w, 0.035f, 2 * hz - 2 * w + 0.03f), 0.01f, 1), At(hx - w / 2 + 0.015f, y, 0)));
         Part(sector, name + "_lapis", st.Accent,
             (MeshKit.BevelBox(new Vector3(2 * hx + 0.016f, 0.06f, 2 * hz + 0.016f), 0.01f, 1), At(0, bottom + 0.05f, 0)));
     }

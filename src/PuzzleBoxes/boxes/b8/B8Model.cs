@@ -63,6 +63,10 @@ public static class B8Model
         B8Tiles.Build(box, st, new Vector3(0, 1.15f, HalfZ + 0.01f));
         BuildLever(box, st);
         BuildLid(box, st, level);
+        // Inlaid friezes dress the lower parts of the front, the back and the right side.
+        Frieze(box, st, "frieze_front", new Vector3(-0.025f, 0.55f, -HalfZ), new Vector3(0, 0, 0), 1.7f, 0.3f);
+        Frieze(box, st, "frieze_back", new Vector3(0, 0.42f, HalfZ), new Vector3(0, 180, 0), 1.7f, 0.26f);
+        Frieze(box, st, "frieze_right", new Vector3(HalfX, 0.42f, 0.05f), new Vector3(0, -90, 0), 2.0f, 0.26f);
         // Lamps at the plinth's corners light the back and the left side, which face away from the moon.
         foreach (var (x, z, lit) in new[] { (-1.17f, 1.32f, true), (1.17f, 1.32f, true), (-1.17f, -1.32f, true), (1.17f, -1.32f, false) })
             OilLamp.Build(box, st, new Vector3(x, 0.1f, z), 1.75f, lit);
@@ -125,7 +129,6 @@ public static class B8Model
         var gold = new List<(Mesh, Matrix4x4)>
         {
             (MeshKit.BevelBox(new Vector3(2 * HalfX + 0.04f, 0.04f, 2 * HalfZ + 0.04f), 0.012f, 1), At(0, Bottom + 0.02f, 0)),
-            (MeshKit.BevelBox(new Vector3(2 * HalfX + 0.04f, 0.04f, 2 * HalfZ + 0.04f), 0.012f, 1), At(0, Top - 0.02f, 0)),
             (MeshKit.BevelBox(new Vector3(2 * HalfX + 0.34f, 0.025f, 2 * HalfZ + 0.34f), 0.008f, 1), At(0, 0.1f, 0)),
         };
         var post = MeshKit.BevelBox(new Vector3(0.1f, Top - Bottom - 0.04f, 0.1f), 0.025f, 2);
@@ -138,9 +141,11 @@ public static class B8Model
         // A frieze of lapis and gold along the top of every face.
         var lapis = new List<(Mesh, Matrix4x4)>
         {
-            (MeshKit.BevelBox(new Vector3(2 * HalfX + 0.02f, 0.07f, 2 * HalfZ + 0.02f), 0.01f, 1), At(0, Top - 0.09f, 0)),
             (MeshKit.BevelBox(new Vector3(2 * HalfX + 0.02f, 0.05f, 2 * HalfZ + 0.02f), 0.01f, 1), At(0, Bottom + 0.07f, 0)),
         };
+        // The bands round the top of the walls run round the rim only, leaving the inside open.
+        Rim(gold, 0.04f, Top - 0.026f, 0.02f, 0.012f);
+        Rim(lapis, 0.07f, Top - 0.09f, 0.01f, 0.01f);
         var stud = MeshKit.RoundedCylinder(0.018f, 0.012f, 0.004f, 12, 1);
         for (int i = 0; i < 17; i++)
         {
@@ -156,6 +161,40 @@ public static class B8Model
         }
         Part(box, "case_gold", st.Trim, gold.ToArray());
         Part(box, "case_lapis", st.Accent, lapis.ToArray());
+    }
+
+    /// <summary>A gold-framed band of lapis bars and gold studs laid on a face (facing turns a band facing −Z).</summary>
+    private static void Frieze(SceneObject box, StagePalette st, string name, Vector3 at, Vector3 facing, float width, float height)
+    {
+        var frame = Part(box, name, MeshKit.Panel(width, height, 0.012f, 0.03f, 0.01f), st.Trim, at, facing);
+        var bars = new List<(Mesh, Matrix4x4)>();
+        var studs = new List<(Mesh, Matrix4x4)>();
+        var bar = MeshKit.BevelBox(new Vector3(0.05f, height - 0.1f, 0.01f), 0.004f, 1);
+        var stud = MeshKit.Transformed(MeshKit.RoundedCylinder(0.018f, 0.01f, 0.004f, 12, 1), MeshKit.At(Vector3.Zero, new Vector3(-90, 0, 0)));
+        int n = (int)((width - 0.1f) / 0.12f);
+        float x0 = -(n - 1) * 0.06f;
+        for (int i = 0; i < n; i++)
+        {
+            float x = x0 + i * 0.12f;
+            if (i % 2 == 0) bars.Add((bar, MeshKit.At(new Vector3(x, 0, -0.017f))));
+            else
+            {
+                studs.Add((stud, MeshKit.At(new Vector3(x, height * 0.22f, -0.017f))));
+                studs.Add((stud, MeshKit.At(new Vector3(x, -height * 0.22f, -0.017f))));
+            }
+        }
+        Part(frame, name + "_bars", MeshKit.Combine(name + " bars", bars.ToArray()), st.Accent, Vector3.Zero);
+        Part(frame, name + "_studs", MeshKit.Combine(name + " studs", studs.ToArray()), st.Trim, Vector3.Zero);
+    }
+
+    /// <summary>Four bars round the top of the walls, standing <paramref name="proud"/> out of them.</summary>
+    private static void Rim(List<(Mesh, Matrix4x4)> parts, float height, float y, float proud, float bevel)
+    {
+        float t = Wall + proud;
+        parts.Add((MeshKit.BevelBox(new Vector3(2 * (HalfX + proud), height, t), bevel, 1), At(0, y, -HalfZ - proud + t / 2)));
+        parts.Add((MeshKit.BevelBox(new Vector3(2 * (HalfX + proud), height, t), bevel, 1), At(0, y, HalfZ + proud - t / 2)));
+        parts.Add((MeshKit.BevelBox(new Vector3(t, height, 2 * (HalfZ - Wall)), bevel, 1), At(-HalfX - proud + t / 2, y, 0)));
+        parts.Add((MeshKit.BevelBox(new Vector3(t, height, 2 * (HalfZ - Wall)), bevel, 1), At(HalfX + proud - t / 2, y, 0)));
     }
 
     // ------------------------------------------------------------------ front: scarab, disc, gate
