@@ -103,6 +103,7 @@ public static class DesktopApp
         long frames = 0;
         var clock = Stopwatch.StartNew();
         double last = 0;
+        var cursor = new PointerCursor();
         while (!Raylib.WindowShouldClose() && !world.App.QuitRequested)
         {
             bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
@@ -133,6 +134,7 @@ public static class DesktopApp
             // A long stall (a dragged window, a breakpoint) counts as a short frame, not a leap.
             float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
             world.Update(dt);
+            cursor.Show(world);
 
             Raylib.BeginDrawing();
             renderer.Draw(world, width, height);

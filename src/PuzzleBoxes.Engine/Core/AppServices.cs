@@ -2,9 +2,33 @@ using System.Diagnostics.CodeAnalysis;
 
 namespace PuzzleBoxes.Engine;
 
-/// <summary>What the game may ask of the platform: quit, open an address, the system language.</summary>
+/// <summary>Shapes of the mouse pointer the game may ask the platform for.</summary>
+public enum CursorShape
+{
+    /// <summary>The platform's usual arrow.</summary>
+    Default,
+    /// <summary>A pointing hand: what is under the pointer can be clicked or dragged.</summary>
+    PointingHand,
+}
+
+/// <summary>What the game may ask of the platform: quit, open an address, the system language, the pointer's shape.</summary>
 public sealed class AppServices
 {
+    /// <summary>
+    /// The pointer shape asked for during the current frame; it falls back to
+    /// <see cref="CursorShape.Default"/> at the start of every frame, and the platform shows what it
+    /// is when the frame has run.
+    /// </summary>
+    public CursorShape Cursor { get; private set; }
+
+    /// <summary>Asks for a pointer shape for this frame; of several asks the later shape in the list wins.</summary>
+    public void RequestCursor(CursorShape shape)
+    {
+        if (shape > Cursor) Cursor = shape;
+    }
+
+    internal void BeginFrame() => Cursor = CursorShape.Default;
+
     public bool QuitRequested { get; private set; }
     /// <summary>Addresses asked to be opened, newest last (the platform drains it).</summary>
     public List<string> OpenedUrls { get; } = new();

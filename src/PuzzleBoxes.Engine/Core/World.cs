@@ -116,6 +116,7 @@ public sealed class World
     public void Update(float dt)
     {
         Time.Advance(dt);
+        App.BeginFrame();
         Input.Poll();
         Physics.Step(dt);
         UI.ProcessPointer();
