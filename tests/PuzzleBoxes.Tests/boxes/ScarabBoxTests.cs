@@ -1,6 +1,8 @@
 using PuzzleBoxes.Boxes.B7;
 using PuzzleBoxes.Boxes.B8;
+using PuzzleBoxes.Common;
 using PuzzleBoxes.Content;
+using PuzzleBoxes.Engine;
 using PuzzleBoxes.Inventory;
 using PuzzleBoxes.Mechanisms.Drag;
 using PuzzleBoxes.Mechanisms.Gates;
@@ -10,6 +12,9 @@ namespace PuzzleBoxes.Tests.Boxes;
 public class ScarabBoxTests
 {
     private static int ShownHint(BoxPlay play) => play.Get("HINTS").GetComponent<IHints>()!.ShowHint;
+
+    /// <summary>Window pixels that carry the lever from rest to its stop, and a little more.</summary>
+    private static float LeverStroke(BoxPlay play) => PointerScale.WindowPixels(play.World, B8Model.LeverTravelPixels) + 20f;
 
     // ------------------------------------------------------------------ box 7
 
@@ -137,7 +142,7 @@ public class ScarabBoxTests
         play.OrbitTo(-60f);
         play.Focus(Level_eb2.FocusRichName);
         var drag = play.Get("Richag").GetComponent<RichagDrag>()!;
-        play.Host.Drag("Richag", 0, B8Model.LeverTravelPixels + 30f, frames: 20);
+        play.Host.Drag("Richag", 0, LeverStroke(play), frames: 20);
         Assert.True(drag.fullRot); // it reached its stop, and springs back from there
         play.Host.Step(1.5f);
         Assert.False(level.opened);
@@ -145,17 +150,66 @@ public class ScarabBoxTests
         Assert.True(lever.LocalRotation.Z < 0.005f); // back at rest
 
         level.boxPreOpened = true;
-        play.Host.Drag("Richag", 0, B8Model.LeverTravelPixels + 30f, frames: 20);
+        play.Host.Drag("Richag", 0, LeverStroke(play), frames: 20);
         play.Host.Step(3f);
         Assert.True(level.opened);
         Assert.Equal(Level_eb2.LidOpenX, level.Krisha!.Transform.Position.X, 4);
 
         play.OrbitTo(-60f);
         play.Focus(Level_eb2.FocusRichName);
-        play.Host.Drag("Richag", 0, B8Model.LeverTravelPixels + 30f, frames: 20);
+        play.Host.Drag("Richag", 0, LeverStroke(play), frames: 20);
         Assert.True(drag.boxOpened);
         play.Host.Step(3f);
         Assert.Equal(Level_eb2.LidOpenX, level.Krisha.Transform.Position.X, 4);
         Assert.True(level.opened);
+    }
+
+    // ------------------------------------------------------------------ the desktop
+
+    public static TheoryData<int, int> Windows => new() { { 1280, 720 }, { 1920, 1080 } };
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void One_diagonal_stroke_within_half_the_window_rolls_a_drum_half_round_and_a_stroke_up_pulls_the_lever_to_its_stop(int width, int height)
+    {
+        var play7 = BoxPlay.Start(7, width, height);
+        play7.OrbitTo(0f);
+        play7.Focus(Level_egy_b1.FocusCombName);
+        var bar = play7.Get("bar2");
+        // Left and down, each under half the window: every sign of the drum is within reach.
+        float leg = 0.42f * height;
+        play7.Host.Drag("bar2", -leg, -leg, frames: 30);
+        Assert.InRange(bar.GetComponent<PuzzleBoxes.Mechanisms.Spin.Bar_Spin>()!.Angle, 179f, 200f);
+        play7.Host.Step(0.6f);
+        Assert.Equal(180f, bar.Transform.LocalEulerAngles.Y, 2);
+
+        var play8 = BoxPlay.Start(8, width, height);
+        play8.OrbitTo(-60f);
+        play8.Focus(Level_eb2.FocusRichName);
+        play8.Host.Drag("Richag", 0, height / 2f, frames: 20);
+        Assert.True(play8.Get("Richag").GetComponent<RichagDrag>()!.fullRot);
+    }
+
+    [Fact]
+    public void Only_tiles_next_to_the_gap_and_buttons_still_wanted_show_as_usable()
+    {
+        var play = BoxPlay.Start(8);
+        var puzzle = play.Get("tile_frame").GetComponent<PuzzleBoxes.Mechanisms.Tiles.SlidingPuzzle>()!;
+        var board = PuzzleBoxes.Tests.Mechanisms.TileSolver.Arrangement(puzzle);
+        int gap = Array.IndexOf(board, 0);
+        var next = PuzzleBoxes.Tests.Mechanisms.TileSolver.Neighbours(gap).ToHashSet();
+        for (int cell = 0; cell < 9; cell++)
+        {
+            if (board[cell] == 0) continue;
+            var tile = play.Get(PuzzleBoxes.Tests.Mechanisms.TileSolver.TileName(board[cell]));
+            Assert.Equal(next.Contains(cell), PuzzleBoxes.Mechanisms.UsableParts.IsUsable(tile.GetComponent<BoxCollider>()));
+        }
+
+        var level = play.Level<Level_eb2>("b8");
+        level.ButsToStart(0);
+        var button = play.Get("ButUR").GetComponent<BoxCollider>();
+        Assert.True(PuzzleBoxes.Mechanisms.UsableParts.IsUsable(button));
+        play.Get("side_code").GetComponent<PuzzleBoxes.Mechanisms.Keypads.Side_Buts_code>()!.codeEntered = true;
+        Assert.False(PuzzleBoxes.Mechanisms.UsableParts.IsUsable(button));
     }
 }

@@ -29,8 +29,8 @@ public class Walkthrough_b7
         while (MathF.Abs(delta) > 0.5f)
         {
             float step = Math.Clamp(delta, -45f, 45f);
-            // Down turns the drum the positive way: 0.15 degrees per pixel.
-            play.Host.Drag("bar" + (drum + 1), 0, -step / Bar_Spin.Sensitivity, frames: 15);
+            // Down turns the drum the positive way: 0.15 degrees per pixel of the pointer scale.
+            play.Host.Drag("bar" + (drum + 1), 0, -PointerScale.WindowPixels(play.World, step / Bar_Spin.Sensitivity), frames: 15);
             play.Host.Step(Bar_Spin.SnapSeconds + 0.1f);
             delta = MathX.DeltaAngle(bar.Transform.LocalEulerAngles.Y, target);
         }

@@ -87,7 +87,7 @@ public class Walkthrough_b8
         var level = play.Level<Level_eb2>("b8");
         play.OrbitTo(-60f);
         play.Focus(Level_eb2.FocusRichName);
-        play.Host.Drag("Richag", 0, B8Model.LeverTravelPixels + 30f, frames: 20);
+        play.Host.Drag("Richag", 0, PointerScale.WindowPixels(play.World, B8Model.LeverTravelPixels) + 20f, frames: 20);
         play.Host.Step(0.6f);
         Assert.True(level.opened);
         play.Host.Step(2.6f);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using PuzzleBoxes.Common;
 using PuzzleBoxes.Engine;
 using PuzzleBoxes.Mechanisms.Gates;
 
@@ -300,10 +301,12 @@ public class GateTests
         var b = g.Host.ScreenOf(Gate.RightName);
         g.Gate.pressBut(0);
         g.Gate.pressBut(1);
-        g.Host.Input.Touches.Add(new Touch(0, a, new Vector2(-30, 0), TouchPhase.Moved));
-        g.Host.Input.Touches.Add(new Touch(1, b, new Vector2(30, 0), TouchPhase.Moved));
+        g.Host.Input.Touches.Add(new Touch(0, a, new Vector2(-12, 0), TouchPhase.Moved));
+        g.Host.Input.Touches.Add(new Touch(1, b, new Vector2(12, 0), TouchPhase.Moved));
         g.Host.StepFrames(1);
-        Assert.Equal(-0.5f - 1f, g.Left.Transform.Position.Z, 3);
-        Assert.Equal(0.5f + 1f, g.Right.Transform.Position.Z, 3);
+        // 12 pixels through the pointer scale, × frame time × 2.
+        float moved = 12f * PointerScale.Of(g.Host.World) * GameHost.FrameSeconds * 2f;
+        Assert.Equal(-0.5f - moved, g.Left.Transform.Position.Z, 3);
+        Assert.Equal(0.5f + moved, g.Right.Transform.Position.Z, 3);
     }
 }

@@ -146,8 +146,10 @@ public class SpinTests
             Host.StepFrames(1);
         }
 
+        private static readonly Vector2 Centre = new(640, 360);
+
         public static Vector2 At(float degrees) =>
-            DragRig.Centre + 200f * new Vector2(MathF.Cos(degrees * MathX.Deg2Rad), MathF.Sin(degrees * MathX.Deg2Rad));
+            Centre + 200f * new Vector2(MathF.Cos(degrees * MathX.Deg2Rad), MathF.Sin(degrees * MathX.Deg2Rad));
 
         /// <summary>Holds the button and circles the pointer from one screen angle to another in 5-degree steps.</summary>
         public void Circle(float from, float to)

@@ -34,8 +34,8 @@ public static class B8Model
     public static readonly Vector3 LeverAt = new(HalfX, 1.0f, -0.3f);
     /// <summary>The lever's stop: the z of its local rotation quaternion (about 53 degrees up).</summary>
     public const float LeverStop = 0.5f;
-    /// <summary>Pixels of upward drag from rest to the stop.</summary>
-    public const float LeverTravelPixels = 280f;
+    /// <summary>Pixels of upward drag from rest to the stop, in the pointer scale's pixels (200 window pixels at 720 lines).</summary>
+    public const float LeverTravelPixels = 400f;
 
     /// <summary>The sign on each side button.</summary>
     public static readonly (string name, Glyph sign)[] Buttons =
@@ -353,7 +353,11 @@ public static class B8Model
         keypad.keyPadActive = true;
         keypad.Buttons = code;
         keypad.Box = box;
-        foreach (var (name, _) in Buttons) keypad.buts.Add(objects[name]);
+        foreach (var (name, _) in Buttons)
+        {
+            keypad.buts.Add(objects[name]);
+            objects[name].AddComponent<SideButtonKey>().Code = keypad;
+        }
         Sound(code, "button", 0.8f);
         level.ButUL = objects["ButUL"];
         level.ButUR = objects["ButUR"];

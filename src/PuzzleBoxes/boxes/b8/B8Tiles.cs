@@ -78,6 +78,7 @@ public static class B8Tiles
             BoxKit.Part(t, "tile_body", body, st.BodyAlt, new Vector3(0, 0.1f, 0));
             BoxKit.Part(t, "tile_face", Face(tile - 1), Picture.Value, Vector3.Zero);
             BoxKit.Collider(t, new Vector3(0.96f, 0.22f, 0.96f), new Vector3(0, 0.11f, 0));
+            t.AddComponent<SlidingTile>().Puzzle = puzzle;
             puzzle.tiles[tile - 1] = t;
         }
         return puzzle;

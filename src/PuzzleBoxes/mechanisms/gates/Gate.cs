@@ -1,4 +1,5 @@
 using System.Numerics;
+using PuzzleBoxes.Common;
 using PuzzleBoxes.Engine;
 
 namespace PuzzleBoxes.Mechanisms.Gates;
@@ -9,8 +10,8 @@ namespace PuzzleBoxes.Mechanisms.Gates;
 /// second. When the count passes 3 the shield goes down and the key can be taken.
 /// </summary>
 /// <remarks>
-/// Every touch that lands on a slider drags it by the touch's sideways motion (pixels × frame time
-/// × 2). With a mouse, the held button counts as a touch: a press on a slider drags it until the
+/// Every touch that lands on a slider drags it by the touch's sideways motion (pixels, counted
+/// through the window's <see cref="PointerScale"/>, × frame time × 2). With a mouse, the held button counts as a touch: a press on a slider drags it until the
 /// button comes up. A slider that is let go of at its far end stays latched there while the other
 /// one is worked, so one pointer can hold the gate open: latch one, then drag the other to its end
 /// and keep holding. Letting go of the second slider releases the latched one as well. A slider
@@ -101,7 +102,7 @@ public sealed class Gate : TimedGate
     private void Drag(SceneObject slider, float dxPixels, float dt)
     {
         var t = slider.Transform;
-        Slide(t, Vector3.UnitZ, dxPixels * dt * 2f);
+        Slide(t, Vector3.UnitZ, dxPixels * PointerScale.Of(World) * dt * 2f);
         if (slider == _left) ClampAlong(t, Vector3.UnitZ, leftOpenZ, Vector3.Dot(stposLB, Vector3.Transform(Vector3.UnitZ, t.LocalRotation)));
         else ClampAlong(t, Vector3.UnitZ, Vector3.Dot(stposRB, Vector3.Transform(Vector3.UnitZ, t.LocalRotation)), rightOpenZ);
     }

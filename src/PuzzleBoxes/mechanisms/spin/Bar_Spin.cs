@@ -1,11 +1,13 @@
 using System.Numerics;
+using PuzzleBoxes.Common;
 using PuzzleBoxes.Engine;
 
 namespace PuzzleBoxes.Mechanisms.Spin;
 
 /// <summary>
-/// A bar rolled about its own y axis by dragging on it: 0.15 degrees per pixel of pointer motion,
-/// right or up turning it the negative way, left or down the positive way. Let go, it snaps in
+/// A bar rolled about its own y axis by dragging on it: 0.15 degrees per pixel of pointer motion
+/// (counted through the window's <see cref="PointerScale"/>), right or up turning it the negative
+/// way, left or down the positive way; a diagonal stroke counts both ways at once. Let go, it snaps in
 /// half a second to the nearest of its rest angles and asks its box to test the combination.
 /// </summary>
 /// <remarks>
@@ -24,7 +26,7 @@ public sealed class Bar_Spin : Component
     public float _sensitivity;
     /// <summary>Pointer position (screen pixels) at the previous frame of the drag.</summary>
     public Vector3 _mouseReference;
-    /// <summary>Pointer motion of this frame.</summary>
+    /// <summary>Pointer motion of this frame, in the pointer scale's pixels.</summary>
     public Vector3 _mouseOffset;
     /// <summary>The turn applied this frame, in degrees about the bar's own axes (only y is used).</summary>
     public Vector3 _rotation;
@@ -62,7 +64,7 @@ public sealed class Bar_Spin : Component
     {
         if (!_isRotating) return;
         var p = PointerNow;
-        _mouseOffset = p - _mouseReference;
+        _mouseOffset = (p - _mouseReference) * PointerScale.Of(World);
         _rotation.Y = -(_mouseOffset.X + _mouseOffset.Y) * _sensitivity;
         Transform.Rotate(_rotation, Space.Self);
         _mouseReference = p;

@@ -82,6 +82,17 @@ public sealed class SlidingPuzzle : Component
         if (World.Input.GetPointerButtonDown(0) && !isMoving && !questCompleted) Tap();
     }
 
+    /// <summary>Whether a click on the tile now would slide it: unsolved, nothing sliding, and the tile orthogonally next to the gap.</summary>
+    public bool CanSlide(SceneObject tile)
+    {
+        var gap = tiles.Length > 8 ? tiles[8] : null;
+        if (questCompleted || isMoving || gap == null) return false;
+        var t = tile.Transform.LocalPosition;
+        var g = gap.Transform.LocalPosition;
+        float dx = MathF.Abs(t.X - g.X), dz = MathF.Abs(t.Z - g.Z);
+        return dx < 2f && dz < 2f && dx != dz;
+    }
+
     private void Refresh()
     {
         for (int i = 0; i < currentSet.Length && i < tiles.Length; i++)
