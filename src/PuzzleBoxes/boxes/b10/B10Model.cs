@@ -181,8 +181,7 @@ public static class B10Model
 
     private static Material LetterMaterial(string letter) => new()
     {
-        Name = "b10/letter " + letter, BaseColor = Color.White, Texture = LetterPicture(letter), Emission = Color.Hex("#45F2FF") * 0.6f,
-        Transparent = true, Unlit = true,
+        Name = "b10/letter " + letter, BaseColor = Color.White, Texture = LetterPicture(letter), Transparent = true, Unlit = true,
     };
 
     /// <summary>Dark glass with the faint dashed outline of the letter, as it is drawn.</summary>
@@ -269,7 +268,7 @@ public static class B10Model
 
     private static Material Picture(string name, Texture tex) => new()
     {
-        Name = "b10/" + name, BaseColor = Color.White, Texture = tex, Emission = Color.Hex("#45F2FF") * 0.5f, Transparent = true, Unlit = true,
+        Name = "b10/" + name, BaseColor = Color.White, Texture = tex, Transparent = true, Unlit = true,
     };
 
     private static Texture InitPicture()

@@ -124,7 +124,7 @@ public static class B9Model
             feet.Add((foot, At(x, 0.05f, z)));
         Part(box, "feet", st.Trim, feet.ToArray());
         Part(box, "lid_plate", MeshKit.Panel(0.9f, 0.6f, 0.02f, 0.05f, 0.012f), Enamel.Value, new Vector3(0, Top + 0.01f, 0), new Vector3(90, 0, 0));
-        Part(box, "lid_number", MeshKit.Text("12", 0.34f, 0.02f), st.Body, new Vector3(0, Top + 0.035f, 0), new Vector3(90, 0, 0));
+        Part(box, "lid_number", MeshKit.Text("12", 0.34f, 0.02f), st.Body, new Vector3(0, Top + 0.035f, 0), new Vector3(90, 180, 0));
     }
 
     // ------------------------------------------------------------------ the door
@@ -274,7 +274,7 @@ public static class B9Model
         light.Intensity = 1.6f;
         light.Range = 1.6f;
         var beam = Part(lamp, "uv_beam", MeshKit.Cylinder(0.3f, 0.02f, 28),
-            new Material { Name = "b9/uv beam", BaseColor = Color.Hex("#A05CFF").WithAlpha(0.18f), Emission = Color.Hex("#6A2CFF") * 0.5f, Transparent = true, Unlit = true },
+            new Material { Name = "b9/uv beam", BaseColor = Color.Hex("#A05CFF").WithAlpha(0.07f), Emission = Color.Hex("#6A2CFF") * 0.5f, Transparent = true, Unlit = true },
             new Vector3(0, -0.62f, 0.05f));
         beam.Transform.LocalScale = new Vector3(1.9f, 1f, 0.35f);
         lamp.SetActive(false);
@@ -285,12 +285,12 @@ public static class B9Model
         var glassAt = new Vector3(0f, 0.95f, HalfZ + 0.012f);
         Part(box, "glass_frame", MeshKit.Panel(1.5f, 0.6f, 0.012f, 0.04f, 0.012f), Enamel.Value, glassAt, new Vector3(0, 180, 0));
         var dark = new Material { Name = "b9/dark glass", BaseColor = Color.Hex("#10131C"), Specular = 1f, Shininess = 120f };
-        var catcher = Part(box, "uvCatcher", MeshKit.Quad(1.4f, 0.5f), dark, glassAt + new Vector3(0, 0, 0.01f), new Vector3(0, 180, 0));
+        var catcher = Part(box, "uvCatcher", MeshKit.Quad(1.4f, 0.5f), dark, glassAt + new Vector3(0, 0, 0.02f), new Vector3(0, 180, 0));
         catcher.AddComponent<UvDigits>().Keys = CodeDigits.Select(KeyName).ToArray();
         level.uvCatcher = catcher;
         level.uv = new Material
         {
-            Name = "b9/uv", BaseColor = Color.White, Texture = UvPicture(), Emission = Color.Hex("#B06BFF") * 0.55f, Specular = 1f, Shininess = 120f,
+            Name = "b9/uv", BaseColor = Color.White, Texture = UvPicture(), Emission = Color.Hex("#B06BFF") * 0.25f, Specular = 1f, Shininess = 120f,
         };
     }
 
@@ -298,7 +298,7 @@ public static class B9Model
     {
         var p = new StrokePicture(448, 160, Color.Hex("#10131C"));
         string digits = string.Join(" ", CodeDigits.Select(d => d.ToString(CultureInfo.InvariantCulture)));
-        p.Text(digits, new Vector2(224, 80), 96, 9f, Color.Hex("#D6A8FF"), glow: 0.9f);
+        p.Text(digits, new Vector2(224, 80), 64, 8f, Color.Hex("#E4C4FF"), glow: 0.9f);
         return p.Render("picture:b9 uv digits");
     }
 
