@@ -4,9 +4,14 @@ namespace PuzzleBoxes.Benchmarks;
 
 public static class Program
 {
-    /// <summary>"render [frames]" runs the window benchmark; anything else goes to the benchmark switcher.</summary>
+    /// <summary>
+    /// "game" runs the game benchmark table, "bare" the binding's bare loop on its own, "render [frames]"
+    /// the renderer against a bare draw loop in one window; anything else goes to the benchmark switcher.
+    /// </summary>
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "game") return GameBenchmark.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "bare") return BareLoop.Run(args[1..]);
         if (args.Length > 0 && args[0] == "render") return RenderBenchmark.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;

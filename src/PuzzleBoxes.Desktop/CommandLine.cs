@@ -20,6 +20,8 @@ public sealed class DesktopOptions
     /// <summary>Seconds of game time before the screenshot frame.</summary>
     public double ScreenshotAfter { get; init; }
     public bool Stats { get; init; }
+    /// <summary>Seconds of game time left out of the --stats figures (start-up and the first frames).</summary>
+    public double Warmup { get; init; }
     /// <summary>Quit after this many frames; 0 runs until closed.</summary>
     public long Frames { get; init; }
     public bool Help { get; init; }
@@ -40,7 +42,7 @@ public static class CommandLine
 {
     public const string Usage =
         "usage: PuzzleBoxes.Desktop [--size WxH] [--fullscreen] [--data-dir DIR] [--scene NAME] [--lang en|ru|ja] " +
-        "[--screenshot FILE [--after SECONDS]] [--stats] [--frames N] [--box N] [--click X,Y@SECONDS]... [--drag X,Y,DX,DY@SECONDS]...";
+        "[--screenshot FILE [--after SECONDS]] [--stats [--warmup SECONDS]] [--frames N] [--box N] [--click X,Y@SECONDS]... [--drag X,Y,DX,DY@SECONDS]...";
 
     private static readonly string[] Languages = { "en", "ru", "ja" };
 
@@ -51,8 +53,8 @@ public static class CommandLine
         int width = 1280, height = 720;
         bool fullscreen = false, stats = false, help = false;
         string? dataDir = null, scene = null, lang = null, shot = null;
-        double after = 0;
-        bool afterGiven = false;
+        double after = 0, warmup = 0;
+        bool afterGiven = false, warmupGiven = false;
         long frames = 0;
         int? box = null;
         var clicks = new List<ScriptedClick>();
@@ -133,6 +135,12 @@ public static class CommandLine
                         return Fail($"bad --after \"{sec}\": expected seconds from 0 to 3600", out error);
                     afterGiven = true;
                     break;
+                case "--warmup":
+                    if (!Value(out var wu) || !double.TryParse(wu, NumberStyles.Float, CultureInfo.InvariantCulture, out warmup)
+                        || !(warmup >= 0) || warmup > 3600)
+                        return Fail($"bad --warmup \"{wu}\": expected seconds from 0 to 3600", out error);
+                    warmupGiven = true;
+                    break;
                 case "--frames":
                     if (!Value(out var n) || !long.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out frames) || frames <= 0)
                         return Fail($"bad --frames \"{n}\": expected a positive whole number", out error);
@@ -158,11 +166,12 @@ public static class CommandLine
         }
 
         if (afterGiven && shot == null) return Fail("--after needs --screenshot", out error);
+        if (warmupGiven && !stats) return Fail("--warmup needs --stats", out error);
 
         return new DesktopOptions
         {
             Width = width, Height = height, Fullscreen = fullscreen, DataDirectory = dataDir, Scene = scene, Language = lang,
-            ScreenshotPath = shot, ScreenshotAfter = after, Stats = stats, Frames = frames, Help = help,
+            ScreenshotPath = shot, ScreenshotAfter = after, Stats = stats, Warmup = warmup, Frames = frames, Help = help,
             Box = box, Clicks = clicks,
         };
     }

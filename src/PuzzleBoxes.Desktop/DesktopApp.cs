@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using PuzzleBoxes.Desktop.Rendering;
 using PuzzleBoxes.Engine;
 using Raylib_cs;
@@ -53,18 +52,19 @@ public static class DesktopApp
             stderr.WriteLine("PuzzleBoxes: the window could not be opened (no OpenGL 3.3 on this display?).");
             return ExitFailure;
         }
+        var stats = new FrameStats { AntiAliasing = "msaa 4x (window)" };
+        stats.Mark(StartMark.Window);
 
         RaylibAudioDevice? audio = null;
         Renderer? renderer = null;
         int exit = ExitOk;
-        var stats = new FrameStats();
         try
         {
             Raylib.SetWindowMinSize(DesktopOptions.MinWidth, DesktopOptions.MinHeight);
             Raylib.SetExitKey(KeyboardKey.Null);
             if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
-            int targetFps = world.Time.TargetFrameRate;
-            Raylib.SetTargetFPS(Math.Max(0, targetFps));
+            // The loop waits for the next frame itself (see FramePacer).
+            Raylib.SetTargetFPS(0);
 
             audio = RaylibAudioDevice.TryOpen(log);
             if (audio != null) world.Audio.Device = audio;
@@ -76,8 +76,9 @@ public static class DesktopApp
             world.ScreenWidth = Raylib.GetRenderWidth();
             world.ScreenHeight = Raylib.GetRenderHeight();
             world.Scenes.LoadNow(scene);
+            stats.Mark(StartMark.SceneBuilt);
 
-            exit = Loop(world, renderer, options, stats, ref targetFps, stderr);
+            exit = Loop(world, renderer, options, stats, stderr);
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
@@ -92,18 +93,19 @@ public static class DesktopApp
             audio?.Dispose();
             Raylib.CloseWindow();
         }
-        if (options.Stats) stdout.WriteLine(stats.Summary());
+        if (options.Stats) stdout.WriteLine(stats.Report());
         return exit;
     }
 
-    private static int Loop(World world, Renderer renderer, DesktopOptions options, FrameStats stats, ref int targetFps, TextWriter stderr)
+    private static int Loop(World world, Renderer renderer, DesktopOptions options, FrameStats stats, TextWriter stderr)
     {
         bool focused = true, minimised = false, shotTaken = false;
         long frames = 0;
-        var clock = Stopwatch.StartNew();
-        double last = 0;
+        var pacer = new FramePacer();
         while (!Raylib.WindowShouldClose() && !world.App.QuitRequested)
         {
+            double sinceLast = pacer.BeginFrame();
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
             if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) Raylib.ToggleBorderlessWindowed();
 
@@ -120,17 +122,13 @@ public static class DesktopApp
                 minimised = nowMinimised;
                 world.NotifyPause(minimised);
             }
-            if (world.Time.TargetFrameRate != targetFps)
-            {
-                targetFps = world.Time.TargetFrameRate;
-                Raylib.SetTargetFPS(Math.Max(0, targetFps));
-            }
+            pacer.TargetFps = world.Time.TargetFrameRate;
 
             int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
             world.ScreenWidth = width;
             world.ScreenHeight = height;
             // A long stall (a dragged window, a breakpoint) counts as a short frame, not a leap.
-            float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f);
+            float dt = frames == 0 ? 0f : Math.Clamp((float)sinceLast, 0f, 0.1f);
             world.Update(dt);
 
             Raylib.BeginDrawing();
@@ -148,16 +146,21 @@ public static class DesktopApp
                 }
             }
             Raylib.EndDrawing();
+            stats.Mark(StartMark.FirstFrame);
+            stats.Mark(StartMark.FirstSceneFrame);
+            stats.DrawCalls = renderer.Scene.Counters.DrawCalls;
+            stats.Triangles = renderer.Scene.Counters.Triangles;
             world.EndFrame();
             // Addresses went to the browser through the opener as they were asked for.
             world.App.OpenedUrls.Clear();
 
-            double now = clock.Elapsed.TotalMilliseconds;
-            stats.Add(now - last);
-            last = now;
+            double work = pacer.Elapsed;
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             frames++;
-            if (shotTaken) break;
-            if (options.Frames > 0 && frames >= options.Frames) break;
+            bool lastFrame = shotTaken || (options.Frames > 0 && frames >= options.Frames);
+            if (!lastFrame) pacer.Wait();
+            if (world.Time.Now >= options.Warmup) stats.Add(pacer.Elapsed * 1000.0, work * 1000.0, allocated, FrameDraw.Full);
+            if (lastFrame) break;
         }
         return ExitOk;
     }

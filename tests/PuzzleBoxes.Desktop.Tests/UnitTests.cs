@@ -11,13 +11,14 @@ public class CommandLineTests
     public void Every_option_is_read()
     {
         var o = CommandLine.Parse(["--size", "1600x900", "--fullscreen", "--data-dir", "/tmp/x", "--scene", "Showcase", "--lang", "RU",
-            "--screenshot", "a.png", "--after", "2.5", "--stats", "--frames", "600"], out var error);
+            "--screenshot", "a.png", "--after", "2.5", "--stats", "--warmup", "1.5", "--frames", "600"], out var error);
         Assert.Null(error);
         Assert.NotNull(o);
         Assert.Equal((1600, 900), (o.Width, o.Height));
         Assert.True(o.Fullscreen && o.Stats);
         Assert.Equal(("/tmp/x", "Showcase", "ru", "a.png"), (o.DataDirectory, o.Scene, o.Language, o.ScreenshotPath));
         Assert.Equal(2.5, o.ScreenshotAfter);
+        Assert.Equal(1.5, o.Warmup);
         Assert.Equal(600, o.Frames);
     }
 
@@ -61,6 +62,8 @@ public class CommandLineTests
     [InlineData("bad --after", "--screenshot", "a.png", "--after", "-1")]
     [InlineData("bad --after", "--screenshot", "a.png", "--after", "NaN")]
     [InlineData("needs --screenshot", "--after", "3")]
+    [InlineData("needs --stats", "--warmup", "2")]
+    [InlineData("bad --warmup", "--stats", "--warmup", "-2")]
     [InlineData("bad language", "--lang", "de")]
     [InlineData("takes no value", "--stats=yes")]
     [InlineData("needs a folder", "--data-dir")]
@@ -287,5 +290,24 @@ public class FrameStatsTests
         Assert.Equal(99, s.Percentile(99));
         Assert.Equal(100, s.Percentile(100));
         Assert.StartsWith("frames 100  p50 50.00 ms  p95 95.00 ms  p99 99.00 ms", s.Summary(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Report_keeps_work_apart_from_the_frame_and_counts_what_was_drawn()
+    {
+        var s = new FrameStats();
+        // Ten frames held to 16.67 ms: four drawn in full (10 ms of work), one with only the UI (2 ms), five kept (0.5 ms).
+        for (int i = 0; i < 10; i++)
+        {
+            var (work, kind) = i < 4 ? (10.0, FrameDraw.Full) : i < 5 ? (2.0, FrameDraw.Ui) : (0.5, FrameDraw.None);
+            s.Add(16.67, work, i == 0 ? 4096 : 0, kind);
+        }
+        s.Mark(StartMark.Window);
+        string report = s.Report();
+        Assert.StartsWith("frames 10  p50 16.67 ms  p95 16.67 ms", report, StringComparison.Ordinal);
+        Assert.Contains("work p50 0.50 ms  p95 10.00 ms", report, StringComparison.Ordinal);
+        Assert.Contains("alloc p50 0 B  mean 410 B  max 4096 B per frame", report, StringComparison.Ordinal);
+        Assert.Contains("drawn full 40.0 %  ui only 10.0 %  kept 50.0 %", report, StringComparison.Ordinal);
+        Assert.Matches(@"start  window [0-9.]+ s  peak memory \d+ MB", report);
     }
 }
