@@ -67,6 +67,13 @@ public static class DesktopApp
             Raylib.SetTargetFPS(0);
 
             audio = RaylibAudioDevice.TryOpen(log);
+            if (audio != null && !audio.PlaysInRealTime())
+            {
+                // Its mixing thread would spin for nothing.
+                log.Warn("Audio: the sound output takes sound faster than it could play it (a null device?); the game runs silent");
+                audio.Dispose();
+                audio = null;
+            }
             if (audio != null) world.Audio.Device = audio;
             IInputProvider input = new RaylibInput();
             if (options.Clicks.Count > 0) input = new ScriptedInput(input, world, options.Clicks);

@@ -40,6 +40,53 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public bool IsAvailable => !_closed;
 
+    /// <summary>
+    /// Whether the output takes sound no faster than it plays it. An output that goes nowhere (a
+    /// null device) swallows every buffer at once, so the mixing thread never waits and keeps a
+    /// processor busy; the game is better off with the silent device there. Feeds a stream of
+    /// silence for about <paramref name="seconds"/> and counts how often it asks for more: a real
+    /// output asks once or twice in that time, a null one as often as it is asked.
+    /// </summary>
+    public bool PlaysInRealTime(double seconds = 0.12)
+    {
+        if (_closed) return false;
+        var stream = Raylib.LoadAudioStream(44100, 32, 1);
+        if (!Raylib.IsAudioStreamValid(stream)) return true;
+        int refills = 0;
+        try
+        {
+            Array.Clear(_chunk);
+            unsafe
+            {
+                fixed (float* p = _chunk)
+                {
+                    Raylib.UpdateAudioStream(stream, p, ChunkFrames);
+                    Raylib.UpdateAudioStream(stream, p, ChunkFrames);
+                    Raylib.SetAudioStreamVolume(stream, 0f);
+                    Raylib.PlayAudioStream(stream);
+                    var clock = System.Diagnostics.Stopwatch.StartNew();
+                    while (clock.Elapsed.TotalSeconds < seconds && refills < 64)
+                    {
+                        while (Raylib.IsAudioStreamProcessed(stream) && refills < 64)
+                        {
+                            Raylib.UpdateAudioStream(stream, p, ChunkFrames);
+                            refills++;
+                        }
+                        Thread.Sleep(2);
+                    }
+                }
+            }
+        }
+        finally
+        {
+            Raylib.StopAudioStream(stream);
+            Raylib.UnloadAudioStream(stream);
+        }
+        // A chunk lasts 0.19 s at this rate: in real time the probe sees at most a few refills.
+        double chunks = seconds * 44100 / ChunkFrames;
+        return refills <= chunks + 4;
+    }
+
     public int CreateVoice(AudioClip clip)
     {
         ArgumentNullException.ThrowIfNull(clip);

@@ -138,6 +138,21 @@ public class TextWindowTests(TextShots shots) : IClassFixture<TextShots>
 
 public class LaunchTests
 {
+    [WindowFact]
+    public void A_null_sound_output_is_given_up_for_the_silent_device()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Display.Require();
+        string dir = Game.TempFolder("nullsound");
+        // ALSA reads only this file: its default output goes nowhere and takes sound as fast as it is given.
+        string conf = Path.Combine(dir, "null-asound.conf");
+        File.WriteAllText(conf, "pcm.!default {\n  type null\n}\n");
+        var r = Game.Run(["--data-dir", dir, "--box", "3", "--frames", "30"], env => env["ALSA_CONFIG_PATH"] = conf);
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        Assert.Contains("the game runs silent", r.Stderr, StringComparison.Ordinal);
+        Assert.Contains("faster than it could play it", r.Stderr, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Without_a_display_the_game_exits_with_3_and_says_why()
     {
