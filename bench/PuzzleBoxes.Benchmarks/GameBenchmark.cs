@@ -12,7 +12,9 @@ namespace PuzzleBoxes.Benchmarks;
 /// run straight after it. Also the processor share of a still view and the time to the first
 /// frame. Prints one table (medians over the runs).
 /// Run: bench game [--runs N] [--frames N] [--sizes 1280x720,1920x1080] [--boxes 0,1,2,3]
-///                 [--modes still,moving,pause] [--game PATH] [--csv FILE]
+///                 [--modes still,moving,pause] [--game [LABEL=]PATH]... [--csv FILE] [-- GAME OPTIONS]
+/// With more than one --game the builds take turns at every step, so a busy moment on the
+/// machine falls on all of them alike; each gets its own table.
 /// </summary>
 public static partial class GameBenchmark
 {
@@ -24,7 +26,8 @@ public static partial class GameBenchmark
         var sizes = new List<(int w, int h)> { (1280, 720), (1920, 1080) };
         var boxes = new List<int> { 0, 1, 2, 3 };
         var modes = new List<string> { "still", "moving", "pause" };
-        string? game = null, csv = null;
+        var games = new List<(string label, string? path)>();
+        string? csv = null;
         bool bare = true;
         var extra = new List<string>();
         for (int i = 0; i < args.Length; i++)
@@ -44,7 +47,13 @@ public static partial class GameBenchmark
                     break;
                 case "--boxes": boxes = Next().Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToList(); break;
                 case "--modes": modes = Next().Split(',').ToList(); break;
-                case "--game": game = Next(); break;
+                case "--game":
+                {
+                    string g = Next();
+                    int eq = g.IndexOf('=', StringComparison.Ordinal);
+                    games.Add(eq > 0 ? (g[..eq], g[(eq + 1)..]) : (g, g));
+                    break;
+                }
                 case "--csv": csv = Next(); break;
                 case "--no-bare": bare = false; break;
                 case "--": extra.AddRange(args[(i + 1)..]); i = args.Length; break;
@@ -59,9 +68,10 @@ public static partial class GameBenchmark
             Console.Error.WriteLine("game benchmark: no display (set DISPLAY, e.g. under Xvfb)");
             return 3;
         }
-        var launcher = Launcher.For(game);
+        if (games.Count == 0) games.Add(("this build", null));
+        var launchers = games.Select(g => (g.label, launcher: Launcher.For(g.path))).ToList();
         string loadBefore = LoadAverage();
-        Console.Error.WriteLine($"game benchmark: {launcher.Describe()}, {runs} runs of {frames} frames after {Warmup} s, {Environment.ProcessorCount} processors, load {loadBefore}");
+        Console.Error.WriteLine($"game benchmark: {string.Join(", ", launchers.Select(l => l.launcher.Describe()))}; {runs} runs of {frames} frames after {Warmup} s, {Environment.ProcessorCount} processors, load {loadBefore}");
 
         var results = new List<Result>();
         var bareResults = new Dictionary<(int w, int h, int tris, string aa, int run), Stats>();
@@ -75,36 +85,8 @@ public static partial class GameBenchmark
                     foreach (string mode in modes)
                     {
                         if (mode == "pause" && box != boxes[0]) continue;
-                        string dir = Path.Combine(root, $"{w}x{h}-{box}-{mode}-{run}");
-                        Directory.CreateDirectory(dir);
-                        var gameArgs = new List<string> { "--data-dir", dir, "--box", box.ToString(CultureInfo.InvariantCulture), "--size", $"{w}x{h}", "--lang", "en",
-                            "--stats", "--warmup", Warmup.ToString(CultureInfo.InvariantCulture), "--frames", (frames + (int)(Warmup * 60) + 30).ToString(CultureInfo.InvariantCulture) };
-                        gameArgs.AddRange(Input(mode, w, h, frames));
-                        gameArgs.AddRange(extra);
-                        var s = Stats.Parse(launcher.Run(gameArgs, out string stderr));
-                        if (s == null)
-                        {
-                            Console.Error.WriteLine($"  {w}x{h} box {box} {mode}: no figures; the game said: {Tail(stderr)}");
-                            continue;
-                        }
-                        var r = new Result(w, h, box, mode, run, s);
-                        results.Add(r);
-                        Console.Error.WriteLine($"  run {run + 1} {w}x{h} box {box} {mode,-6}: p50 {s.P50,6:0.00}  p95 {s.P95,6:0.00}  work p50 {s.WorkP50,6:0.00}  cpu {s.Cores:0.00}  {s.Triangles} tris");
-                        if (!bare || mode == "pause") continue;
-                        var key = (w, h, s.Triangles, s.WindowMsaa ? "msaa" : "off", run);
-                        if (!bareResults.ContainsKey(key))
-                        {
-                            var bareArgs = new List<string> { "bare", "--size", $"{w}x{h}", "--triangles", s.Triangles.ToString(CultureInfo.InvariantCulture),
-                                "--frames", (frames + (int)(Warmup * 60)).ToString(CultureInfo.InvariantCulture), "--warmup", Warmup.ToString(CultureInfo.InvariantCulture) };
-                            if (s.WindowMsaa) bareArgs.Add("--msaa");
-                            var b = Stats.Parse(Launcher.Self().Run(bareArgs, out string bareErr));
-                            if (b == null) Console.Error.WriteLine($"  bare loop: no figures: {Tail(bareErr)}");
-                            else
-                            {
-                                bareResults[key] = b;
-                                Console.Error.WriteLine($"  run {run + 1} {w}x{h} bare {s.Triangles} tris: p50 {b.P50,6:0.00}  work p50 {b.WorkP50,6:0.00}  cpu {b.Cores:0.00}");
-                            }
-                        }
+                        foreach (var (label, launcher) in launchers)
+                            RunOne(label, launcher, w, h, box, mode, run, frames, extra, bare, root, results, bareResults);
                     }
                 }
             }
@@ -117,11 +99,49 @@ public static partial class GameBenchmark
         {
         }
 
-        string table = Table(results, bareResults, runs);
-        Console.WriteLine(table);
+        foreach (var (label, _) in launchers)
+        {
+            if (launchers.Count > 1) Console.WriteLine($"## {label}\n");
+            Console.WriteLine(Table(results.Where(r => r.Game == label).ToList(), bareResults, runs));
+        }
         Console.WriteLine($"Machine load (1, 5, 15 min averages): {loadBefore} at the start, {LoadAverage()} at the end.");
         if (csv != null) File.WriteAllText(csv, Csv(results, bareResults));
         return results.Count > 0 ? 0 : 1;
+    }
+
+    /// <summary>One run of one build in one view, and the bare loop at the same size and triangle count if this round has none yet.</summary>
+    private static void RunOne(string label, Launcher launcher, int w, int h, int box, string mode, int run, int frames, List<string> extra, bool bare,
+        string root, List<Result> results, Dictionary<(int w, int h, int tris, string aa, int run), Stats> bareResults)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        string dir = Path.Combine(root, $"{w}x{h}-{box}-{mode}-{run}-{results.Count}");
+        Directory.CreateDirectory(dir);
+        var gameArgs = new List<string> { "--data-dir", dir, "--box", box.ToString(inv), "--size", $"{w}x{h}", "--lang", "en",
+            "--stats", "--warmup", Warmup.ToString(inv), "--frames", (frames + (int)(Warmup * 60) + 30).ToString(inv) };
+        gameArgs.AddRange(Input(mode, w, h, frames));
+        gameArgs.AddRange(extra);
+        var s = Stats.Parse(launcher.Run(gameArgs, out string stderr));
+        if (s == null)
+        {
+            Console.Error.WriteLine($"  {label} {w}x{h} box {box} {mode}: no figures; the game said: {Tail(stderr)}");
+            return;
+        }
+        results.Add(new Result(label, w, h, box, mode, run, s));
+        Console.Error.WriteLine(string.Create(inv, $"  run {run + 1} {label}: {w}x{h} box {box} {mode,-6}: p50 {s.P50,6:0.00}  p95 {s.P95,6:0.00}  work p50 {s.WorkP50,6:0.00}  cpu {s.Cores:0.00}  {s.Triangles} tris"));
+        if (!bare || mode == "pause") return;
+        var key = (w, h, s.Triangles, s.WindowMsaa ? "msaa" : "off", run);
+        if (bareResults.ContainsKey(key)) return;
+        var bareArgs = new List<string> { "bare", "--size", $"{w}x{h}", "--triangles", s.Triangles.ToString(inv),
+            "--frames", (frames + (int)(Warmup * 60)).ToString(inv), "--warmup", Warmup.ToString(inv) };
+        if (s.WindowMsaa) bareArgs.Add("--msaa");
+        var b = Stats.Parse(Launcher.Self().Run(bareArgs, out string bareErr));
+        if (b == null)
+        {
+            Console.Error.WriteLine($"  bare loop: no figures: {Tail(bareErr)}");
+            return;
+        }
+        bareResults[key] = b;
+        Console.Error.WriteLine(string.Create(inv, $"  run {run + 1} {w}x{h} bare {s.Triangles} tris: p50 {b.P50,6:0.00}  work p50 {b.WorkP50,6:0.00}  cpu {b.Cores:0.00}"));
     }
 
     /// <summary>Scripted input for a mode: drags across the sky one after another, or a click on the pause button.</summary>
@@ -224,15 +244,15 @@ public static partial class GameBenchmark
     private static string Csv(List<Result> results, Dictionary<(int w, int h, int tris, string aa, int run), Stats> bare)
     {
         var inv = CultureInfo.InvariantCulture;
-        var sb = new StringBuilder("kind,size,box,mode,run,p50,p95,p99,work_p50,work_p95,cores,drawn_full,triangles,first_frame,first_scene_frame,peak_mb\n");
+        var sb = new StringBuilder("kind,game,size,box,mode,run,p50,p95,p99,work_p50,work_p95,cores,drawn_full,triangles,first_frame,first_scene_frame,peak_mb\n");
         foreach (var r in results)
-            sb.AppendLine(string.Create(inv, $"game,{r.W}x{r.H},{r.Box},{r.Mode},{r.Run},{r.Stats.P50},{r.Stats.P95},{r.Stats.P99},{r.Stats.WorkP50},{r.Stats.WorkP95},{r.Stats.Cores},{r.Stats.DrawnFull},{r.Stats.Triangles},{r.Stats.FirstFrame},{r.Stats.FirstSceneFrame},{r.Stats.PeakMb}"));
+            sb.AppendLine(string.Create(inv, $"game,{r.Game},{r.W}x{r.H},{r.Box},{r.Mode},{r.Run},{r.Stats.P50},{r.Stats.P95},{r.Stats.P99},{r.Stats.WorkP50},{r.Stats.WorkP95},{r.Stats.Cores},{r.Stats.DrawnFull},{r.Stats.Triangles},{r.Stats.FirstFrame},{r.Stats.FirstSceneFrame},{r.Stats.PeakMb}"));
         foreach (var (k, s) in bare)
-            sb.AppendLine(string.Create(inv, $"bare,{k.w}x{k.h},,,{k.run},{s.P50},{s.P95},{s.P99},{s.WorkP50},{s.WorkP95},{s.Cores},{s.DrawnFull},{s.Triangles},{s.FirstFrame},,{s.PeakMb}"));
+            sb.AppendLine(string.Create(inv, $"bare,,{k.w}x{k.h},,,{k.run},{s.P50},{s.P95},{s.P99},{s.WorkP50},{s.WorkP95},{s.Cores},{s.DrawnFull},{s.Triangles},{s.FirstFrame},,{s.PeakMb}"));
         return sb.ToString();
     }
 
-    private sealed record Result(int W, int H, int Box, string Mode, int Run, Stats Stats);
+    private sealed record Result(string Game, int W, int H, int Box, string Mode, int Run, Stats Stats);
 
     /// <summary>The figures of one --stats report.</summary>
     private sealed partial class Stats
