@@ -27,6 +27,8 @@ public sealed class DesktopOptions
     public bool Help { get; init; }
     /// <summary>Box index to start the box scene on (writes the stored progress first); null keeps it.</summary>
     public int? Box { get; init; }
+    /// <summary>Smoothing of the 3D scene asked for on the command line ("auto", "off", "edge", "msaa"); null keeps the stored setting.</summary>
+    public string? AntiAliasing { get; init; }
     /// <summary>Scripted clicks: window pixels from the top-left, at seconds of game time.</summary>
     public IReadOnlyList<ScriptedClick> Clicks { get; init; } = Array.Empty<ScriptedClick>();
 }
@@ -42,9 +44,12 @@ public static class CommandLine
 {
     public const string Usage =
         "usage: PuzzleBoxes.Desktop [--size WxH] [--fullscreen] [--data-dir DIR] [--scene NAME] [--lang en|ru|ja] " +
-        "[--screenshot FILE [--after SECONDS]] [--stats [--warmup SECONDS]] [--frames N] [--box N] [--click X,Y@SECONDS]... [--drag X,Y,DX,DY@SECONDS]...";
+        "[--aa auto|off|edge|msaa] [--screenshot FILE [--after SECONDS]] [--stats [--warmup SECONDS]] [--frames N] [--box N] [--click X,Y@SECONDS]... [--drag X,Y,DX,DY@SECONDS]...";
 
     private static readonly string[] Languages = { "en", "ru", "ja" };
+
+    /// <summary>The values --aa and the stored setting take.</summary>
+    public static readonly string[] AntiAliasingModes = { "auto", "off", "edge", "msaa" };
 
     /// <summary>The options, or null with <paramref name="error"/> set.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -52,7 +57,7 @@ public static class CommandLine
         error = null;
         int width = 1280, height = 720;
         bool fullscreen = false, stats = false, help = false;
-        string? dataDir = null, scene = null, lang = null, shot = null;
+        string? dataDir = null, scene = null, lang = null, shot = null, aa = null;
         double after = 0, warmup = 0;
         bool afterGiven = false, warmupGiven = false;
         long frames = 0;
@@ -125,6 +130,11 @@ public static class CommandLine
                     if (Array.IndexOf(Languages, lg) < 0) return Fail($"bad language \"{lg}\": expected en, ru or ja", out error);
                     lang = lg;
                     break;
+                case "--aa":
+                    if (!Value(out var mode) || Array.IndexOf(AntiAliasingModes, mode.ToLowerInvariant()) < 0)
+                        return Fail($"bad --aa \"{mode}\": expected auto, off, edge or msaa", out error);
+                    aa = mode.ToLowerInvariant();
+                    break;
                 case "--screenshot":
                     if (!Value(out var file) || file.Length == 0) return Fail($"option {a} needs a file name", out error);
                     shot = file;
@@ -172,7 +182,7 @@ public static class CommandLine
         {
             Width = width, Height = height, Fullscreen = fullscreen, DataDirectory = dataDir, Scene = scene, Language = lang,
             ScreenshotPath = shot, ScreenshotAfter = after, Stats = stats, Warmup = warmup, Frames = frames, Help = help,
-            Box = box, Clicks = clicks,
+            Box = box, Clicks = clicks, AntiAliasing = aa,
         };
     }
 

@@ -45,14 +45,15 @@ public static class DesktopApp
         world.App.UrlOpener = url => Platform.OpenUrl(url, log);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+        // No multisampling on the window itself: the renderer smooths the scene off screen, in the way the driver can afford.
+        Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())
         {
             stderr.WriteLine("PuzzleBoxes: the window could not be opened (no OpenGL 3.3 on this display?).");
             return ExitFailure;
         }
-        var stats = new FrameStats { AntiAliasing = "msaa 4x (window)" };
+        var stats = new FrameStats();
         stats.Mark(StartMark.Window);
 
         RaylibAudioDevice? audio = null;
@@ -78,7 +79,9 @@ public static class DesktopApp
             IInputProvider input = new RaylibInput();
             if (options.Clicks.Count > 0) input = new ScriptedInput(input, world, options.Clicks);
             world.Input.Provider = input;
-            renderer = new Renderer(world);
+            renderer = new Renderer(world, ChooseAntiAliasing(world, options));
+            stats.AntiAliasing = Renderer.Describe(renderer.AntiAliasing);
+            stats.GlRenderer = renderer.GlRenderer;
 
             world.ScreenWidth = Raylib.GetRenderWidth();
             world.ScreenHeight = Raylib.GetRenderHeight();
@@ -109,6 +112,7 @@ public static class DesktopApp
         bool focused = true, minimised = false, shotTaken = false;
         long frames = 0;
         var pacer = new FramePacer();
+        double lastShown = double.NegativeInfinity;
         while (!Raylib.WindowShouldClose() && !world.App.QuitRequested)
         {
             double sinceLast = pacer.BeginFrame();
@@ -138,25 +142,38 @@ public static class DesktopApp
             float dt = frames == 0 ? 0f : Math.Clamp((float)sinceLast, 0f, 0.1f);
             world.Update(dt);
 
-            Raylib.BeginDrawing();
-            renderer.Draw(world, width, height);
             bool shoot = options.ScreenshotPath != null && !shotTaken && world.Time.Now >= options.ScreenshotAfter;
-            if (shoot)
+            // A frame that would look like the one on the screen is not drawn; the input is still read.
+            var drawn = renderer.Plan(world, width, height, force: shoot || pacer.FrameStart - lastShown >= RefreshSeconds);
+            if (drawn == FrameDraw.None)
             {
-                Rlgl.DrawRenderBatchActive();
-                shotTaken = true;
-                if (!Screenshot.Save(options.ScreenshotPath!, world.Log, out string? why))
+                Raylib.PollInputEvents();
+            }
+            else
+            {
+                Raylib.BeginDrawing();
+                renderer.DrawPlanned(world, width, height, drawn);
+                if (shoot)
                 {
-                    stderr.WriteLine($"PuzzleBoxes: could not write the screenshot: {why}");
-                    Raylib.EndDrawing();
-                    return ExitFailure;
+                    Rlgl.DrawRenderBatchActive();
+                    shotTaken = true;
+                    if (!Screenshot.Save(options.ScreenshotPath!, world.Log, out string? why))
+                    {
+                        stderr.WriteLine($"PuzzleBoxes: could not write the screenshot: {why}");
+                        Raylib.EndDrawing();
+                        return ExitFailure;
+                    }
+                }
+                Raylib.EndDrawing();
+                lastShown = pacer.FrameStart;
+                stats.Mark(StartMark.FirstFrame);
+                stats.Mark(StartMark.FirstSceneFrame);
+                if (drawn == FrameDraw.Full)
+                {
+                    stats.DrawCalls = renderer.Scene.Counters.DrawCalls;
+                    stats.Triangles = renderer.Scene.Counters.Triangles;
                 }
             }
-            Raylib.EndDrawing();
-            stats.Mark(StartMark.FirstFrame);
-            stats.Mark(StartMark.FirstSceneFrame);
-            stats.DrawCalls = renderer.Scene.Counters.DrawCalls;
-            stats.Triangles = renderer.Scene.Counters.Triangles;
             world.EndFrame();
             // Addresses went to the browser through the opener as they were asked for.
             world.App.OpenedUrls.Clear();
@@ -166,9 +183,33 @@ public static class DesktopApp
             frames++;
             bool lastFrame = shotTaken || (options.Frames > 0 && frames >= options.Frames);
             if (!lastFrame) pacer.Wait();
-            if (world.Time.Now >= options.Warmup) stats.Add(pacer.Elapsed * 1000.0, work * 1000.0, allocated, FrameDraw.Full);
+            if (world.Time.Now >= options.Warmup) stats.Add(pacer.Elapsed * 1000.0, work * 1000.0, allocated, drawn);
             if (lastFrame) break;
         }
         return ExitOk;
     }
+
+    /// <summary>The stored setting of the scene's smoothing: "auto" (the default), "off", "edge" or "msaa".</summary>
+    public const string AntiAliasingKey = "AntiAliasing";
+
+    /// <summary>The smoothing from --aa (which is stored, so it stays), else the stored setting, else auto.</summary>
+    private static AntiAliasing ChooseAntiAliasing(World world, DesktopOptions options)
+    {
+        if (options.AntiAliasing != null) world.Settings.SetString(AntiAliasingKey, options.AntiAliasing);
+        return ParseAntiAliasing(world.Settings.GetString(AntiAliasingKey, "auto"));
+    }
+
+    public static AntiAliasing ParseAntiAliasing(string value) => value.Trim().ToLowerInvariant() switch
+    {
+        "off" => AntiAliasing.Off,
+        "edge" => AntiAliasing.Edge,
+        "msaa" => AntiAliasing.Msaa,
+        _ => AntiAliasing.Auto,
+    };
+
+    /// <summary>
+    /// A window that shows a still picture is drawn again this often anyway, in case something
+    /// outside the game (a window dragged across it) spoiled what is on the screen.
+    /// </summary>
+    private const double RefreshSeconds = 1.0;
 }

@@ -70,6 +70,7 @@ public sealed class SceneRenderer : IDisposable
     private static readonly Comparison<(Light light, float distance)> NearestFirst = static (a, b) => a.distance.CompareTo(b.distance);
 
     private long _frame;
+    private bool _prepared;
     private int _cullMode = -1;
     private bool _cullOn = true;
     private Material? _lastMaterial;
@@ -115,12 +116,127 @@ public sealed class SceneRenderer : IDisposable
         _dot = MakeDot();
     }
 
-    /// <summary>Draws every camera's view into the framebuffer (width × height pixels).</summary>
+    /// <summary>
+    /// Gathers what the next frame draws and returns a digest of all of it: two frames with the
+    /// same digest look the same. <paramref name="animating"/> is set when something changes from
+    /// frame to frame by itself (particles), so the frame must be drawn whatever the digest.
+    /// </summary>
+    public ulong Prepare(World world, int width, int height, out bool animating)
+    {
+        Gather(world);
+        _prepared = true;
+        var f = Fingerprint.Start();
+        f.Add(width);
+        f.Add(height);
+        bool skyUsed = false;
+        foreach (var entry in _cameras)
+        {
+            var c = entry.Camera;
+            f.AddIdentity(c);
+            f.Add(c.Depth);
+            f.Add(c.PixelRect);
+            f.Add(c.Transform.Position);
+            f.Add(c.Transform.Rotation);
+            f.Add(c.FieldOfView);
+            f.Add(c.Orthographic);
+            f.Add(c.OrthographicSize);
+            f.Add(c.NearClip);
+            f.Add(c.FarClip);
+            f.Add((int)c.Clear);
+            f.Add(c.ClearColor);
+            f.Add(c.CullingMask);
+            skyUsed |= c.Clear == CameraClear.Skybox;
+        }
+        var sky = world.Render.Skybox;
+        if (skyUsed && sky != null)
+        {
+            f.AddIdentity(sky);
+            f.Add(SkyBaker.Fingerprint(sky));
+        }
+        f.Add(world.Render.Ambient);
+        foreach (var l in _lights)
+        {
+            f.AddIdentity(l);
+            f.Add((int)l.Kind);
+            f.Add(l.Color);
+            f.Add(l.Intensity);
+            f.Add(l.Range);
+            f.Add(l.Transform.Position);
+            f.Add(l.Transform.Forward);
+        }
+        foreach (var m in _meshes)
+        {
+            f.AddIdentity(m);
+            f.Add(m.Transform.LocalToWorld);
+            f.AddIdentity(m.Mesh);
+            f.Add(m.Mesh!.Version);
+            f.Add(m.SceneObject.Layer);
+            var mat = m.Material;
+            f.AddIdentity(mat);
+            f.Add(mat.BaseColor);
+            f.Add(mat.Texture);
+            f.Add(mat.Tiling);
+            f.Add(mat.Specular);
+            f.Add(mat.Shininess);
+            f.Add(mat.Emission);
+            f.Add(mat.Transparent);
+            f.Add(mat.EffectiveQueue);
+            f.Add(mat.Unlit);
+            f.Add(mat.DoubleSided);
+        }
+        foreach (var s in _sprites)
+        {
+            f.AddIdentity(s);
+            f.Add(s.SceneObject.Layer);
+            f.Add(s.Transform.Position);
+            f.Add(s.Transform.Rotation);
+            f.Add(s.Transform.LossyScale);
+            f.Add(s.Size);
+            f.Add(s.Pivot);
+            f.Add(s.Billboard);
+            f.AddIdentity(s.Sprite);
+            if (s.Sprite != null)
+            {
+                f.Add(s.Sprite.Texture);
+                f.Add(s.Sprite.Region);
+            }
+            f.Add(s.Color);
+            f.Add(s.DissolveEnabled);
+            f.Add(s.DissolveAmount);
+            f.Add(s.DissolveEdgeColor);
+            f.Add(s.DissolveEdgeWidth);
+            f.Add(s.DissolveNoiseScale);
+            f.Add(s.Additive);
+            f.Add(s.DoubleSided);
+            f.Add(s.RenderQueue);
+        }
+        foreach (var line in _lines)
+        {
+            f.AddIdentity(line);
+            f.Add(line.SceneObject.Layer);
+            int n = line.Positions.Count;
+            f.Add(n);
+            for (int i = 0; i < n; i++) f.Add(line.WorldPoint(i));
+            f.Add(line.Loop);
+            f.Add(line.StartWidth);
+            f.Add(line.EndWidth);
+            f.Add(line.StartColor);
+            f.Add(line.EndColor);
+            f.Add(line.Additive);
+        }
+        // Live particles move every frame.
+        animating = _particles.Count > 0;
+        f.Add(_particles.Count);
+        return f.Value;
+    }
+
+    /// <summary>Draws every camera's view into the bound framebuffer (width × height pixels).</summary>
     public void Render(World world, int width, int height)
     {
         _frame++;
         Counters = default;
-        Gather(world);
+        if (!_prepared) Gather(world);
+        _prepared = false;
         Rlgl.DrawRenderBatchActive();
         if (_cameras.Count == 0)
         {
@@ -205,11 +321,12 @@ public sealed class SceneRenderer : IDisposable
         Vector3 eye = cam.Transform.Position;
         var sky = world.Render.Skybox;
 
+        bool drawSky = false;
         switch (cam.Clear)
         {
             case CameraClear.Skybox when sky != null:
                 ClearTo(sky.Horizon, true);
-                DrawSky(sky, cam, view, aspect);
+                drawSky = true;
                 break;
             case CameraClear.Skybox:
             case CameraClear.SolidColor:
@@ -257,9 +374,10 @@ public sealed class SceneRenderer : IDisposable
         CollectionsMarshal.AsSpan(_opaque).Sort(OpaqueOrder.Compare);
         CollectionsMarshal.AsSpan(_transparent).Sort(TransparentOrder.Compare);
 
-        // Opaque surfaces.
+        // Opaque surfaces, then the sky only where they left the background showing.
         BeginMeshes();
         foreach (var item in _opaque) DrawMesh((MeshRenderer)item.Renderer, viewProj);
+        if (drawSky) DrawSky(sky!, cam, view, aspect);
 
         // Lines through the immediate batch with the binding's own shader.
         if (_lines.Count > 0) DrawLines(mask, view, proj, eye);
@@ -623,7 +741,9 @@ public sealed class SceneRenderer : IDisposable
         // An orthographic camera still sees the sky through a lens, or it would be one colour.
         float near = 0.1f, far = 10f;
         Matrix4x4 proj = cam.Orthographic ? ClipSpace.Perspective(60f, aspect, near, far) : ClipSpace.Perspective(cam.FieldOfView, aspect, near, far);
-        Rlgl.DisableDepthTest();
+        // At the far end of the depth range and tested against it: the pixels that opaque surfaces
+        // already cover are not painted twice.
+        Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         SetCulling(false);
         _sky.Use();
@@ -634,6 +754,8 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DisableTextureCubemap();
         Rlgl.DisableShader();
         Rlgl.EnableDepthMask();
+        // The next mesh sets up its program and material again.
+        BeginMeshes();
         Counters.DrawCalls++;
     }
 
@@ -794,7 +916,11 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Opaque: by queue, then grouped by material, then near to far.</summary>
+    /// <summary>
+    /// Opaque: by queue, then near to far, so that surfaces behind others fail the depth test
+    /// before they are shaded (with a software renderer shading is most of the frame); the
+    /// material breaks ties.
+    /// </summary>
     private static class OpaqueOrder
     {
         public static readonly Comparison<DrawItem> Compare = Order;
@@ -803,8 +929,8 @@ public sealed class SceneRenderer : IDisposable
         {
             int c = a.Queue.CompareTo(b.Queue);
             if (c != 0) return c;
-            c = a.Batch.CompareTo(b.Batch);
-            return c != 0 ? c : a.DistanceSq.CompareTo(b.DistanceSq);
+            c = a.DistanceSq.CompareTo(b.DistanceSq);
+            return c != 0 ? c : a.Batch.CompareTo(b.Batch);
         }
     }
 

@@ -135,7 +135,8 @@ internal static class Shaders
         {
             fragDirection = vertexPosition;
             vec4 p = matViewProj * vec4(vertexPosition, 1.0);
-            gl_Position = p.xyww;
+            // Just inside the far end of the depth range, behind everything that is drawn.
+            gl_Position = vec4(p.xy, p.w * 0.99999, p.w);
         }
         """;
 
@@ -208,6 +209,72 @@ internal static class Shaders
             }
             if (c.a <= 0.003) discard;
             finalColor = c;
+        }
+        """;
+
+    /// <summary>A triangle over the whole screen (corners at −1 and 3) that reads the scene's picture.</summary>
+    public const string PresentVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        out vec2 fragTexCoord;
+        void main()
+        {
+            fragTexCoord = vertexPosition.xy * 0.5 + 0.5;
+            gl_Position = vec4(vertexPosition.xy, 0.0, 1.0);
+        }
+        """;
+
+    public const string CopyFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D scene;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(texture(scene, fragTexCoord).rgb, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// The edge filter: where the brightness of the four diagonal neighbours differs enough from
+    /// the pixel's own, it blends along the edge (across the steepest change in brightness), with
+    /// two taps close in and, unless that overshoots the neighbourhood's range, two further out.
+    /// Flat areas keep their pixel untouched, so textures and text inside surfaces stay sharp.
+    /// </summary>
+    public const string EdgeFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D scene;
+        uniform vec2 texel;
+        out vec4 finalColor;
+        const vec3 toLuma = vec3(0.299, 0.587, 0.114);
+        void main()
+        {
+            // The neighbourhood is read texel by texel, which costs a software renderer far less
+            // than filtered reads; only pixels on an edge take the four filtered taps below.
+            ivec2 at = ivec2(gl_FragCoord.xy);
+            ivec2 last = textureSize(scene, 0) - 1;
+            vec3 centre = texelFetch(scene, at, 0).rgb;
+            float lNW = dot(texelFetch(scene, clamp(at + ivec2(-1, 1), ivec2(0), last), 0).rgb, toLuma);
+            float lNE = dot(texelFetch(scene, clamp(at + ivec2(1, 1), ivec2(0), last), 0).rgb, toLuma);
+            float lSW = dot(texelFetch(scene, clamp(at + ivec2(-1, -1), ivec2(0), last), 0).rgb, toLuma);
+            float lSE = dot(texelFetch(scene, clamp(at + ivec2(1, -1), ivec2(0), last), 0).rgb, toLuma);
+            float lM = dot(centre, toLuma);
+            float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
+            float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
+            if (lMax - lMin < max(0.05, lMax * 0.125))
+            {
+                finalColor = vec4(centre, 1.0);
+                return;
+            }
+            vec2 dir = vec2(-((lNW + lNE) - (lSW + lSE)), (lNW + lSW) - (lNE + lSE));
+            float reduce = max((lNW + lNE + lSW + lSE) * 0.03125, 1.0 / 128.0);
+            float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+            dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * texel;
+            vec3 a = 0.5 * (texture(scene, fragTexCoord - dir * (1.0 / 6.0)).rgb + texture(scene, fragTexCoord + dir * (1.0 / 6.0)).rgb);
+            vec3 b = a * 0.5 + 0.25 * (texture(scene, fragTexCoord - dir * 0.5).rgb + texture(scene, fragTexCoord + dir * 0.5).rgb);
+            float lB = dot(b, toLuma);
+            finalColor = vec4((lB < lMin || lB > lMax) ? a : b, 1.0);
         }
         """;
 }

@@ -41,7 +41,100 @@ public sealed class UiRenderer : IDisposable
         return true;
     }
 
-    public void Draw(World world, int width, int height)
+    /// <summary>
+    /// A digest of everything <see cref="Draw"/> would read this frame: two frames with the same
+    /// digest put the same UI on the screen.
+    /// </summary>
+    public ulong Fingerprint(World world, int width, int height)
+    {
+        var f = Rendering.Fingerprint.Start();
+        f.Add(width);
+        f.Add(height);
+        var list = world.UI.DrawList;
+        f.Add(list.Count);
+        for (int i = 0; i < list.Count; i++)
+        {
+            var e = list[i];
+            f.AddIdentity(e);
+            f.Add(e.ScreenRect);
+            f.Add(e.Transform.LossyScale);
+            switch (e)
+            {
+                case UiImage img:
+                    f.Add(img.Color);
+                    f.AddIdentity(img.Sprite);
+                    if (img.Sprite != null)
+                    {
+                        f.Add(img.Sprite.Texture);
+                        f.Add(img.Sprite.Region);
+                    }
+                    f.Add(img.CornerRadius);
+                    f.Add(img.BorderColor.HasValue);
+                    f.Add(img.BorderColor ?? default);
+                    f.Add(img.BorderWidth);
+                    AddLook(ref f, img.GetComponent<UiButton>(), img.GetComponent<UiOutline>());
+                    break;
+                case UiRawImage raw:
+                    f.Add(raw.Texture);
+                    f.Add(raw.Color);
+                    break;
+                case UiText t:
+                    f.Add(t.Text);
+                    f.Add(t.Color);
+                    f.Add(t.FontSize);
+                    f.Add((int)t.Alignment);
+                    f.Add(t.WordWrap);
+                    AddLook(ref f, ButtonAbove(t.Transform), t.GetComponent<UiOutline>());
+                    break;
+            }
+        }
+        var texts = world.UI.ImmediateTexts;
+        f.Add(texts.Count);
+        for (int i = 0; i < texts.Count; i++)
+        {
+            var t = texts[i];
+            f.Add(t.Text);
+            f.Add(t.Position);
+            f.Add(t.Size);
+            f.Add(t.Color);
+        }
+        return f.Value;
+    }
+
+    private static void AddLook(ref Fingerprint f, UiButton? button, UiOutline? outline)
+    {
+        f.Add(button == null ? -1 : (int)button.State);
+        f.AddIdentity(outline);
+        if (outline != null)
+        {
+            f.Add(outline.Width);
+            f.Add(outline.Color);
+        }
+    }
+
+    /// <summary>
+    /// The last element of the draw list that paints the whole screen opaquely (a plain panel or
+    /// backdrop at full alpha, corners and all outside the window), or −1. What lies under it,
+    /// the 3D scene included, cannot be seen.
+    /// </summary>
+    public int OpaqueCover(World world, int width, int height)
+    {
+        var list = world.UI.DrawList;
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (list[i] is not UiImage img || img.Sprite != null || img.Color.A < 0.999f) continue;
+            if (img.GetComponent<UiButton>() != null) continue;
+            var r = img.ScreenRect;
+            float corner = MathF.Max(0f, img.CornerRadius * MathF.Abs(img.Transform.LossyScale.Y));
+            if (r.X <= -corner && r.Y <= -corner && r.XMax >= width + corner && r.YMax >= height + corner) return i;
+        }
+        return -1;
+    }
+
+    public void Draw(World world, int width, int height) => Draw(world, width, height, 0);
+
+    /// <summary>Draws the UI from element <paramref name="first"/> of the draw list on (those before it are covered).</summary>
+    public void Draw(World world, int width, int height, int first)
     {
         _height = height;
         var list = world.UI.DrawList;
@@ -75,7 +168,7 @@ public sealed class UiRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetBlendMode(BlendMode.Alpha);
 
-        for (int i = 0; i < list.Count; i++)
+        for (int i = Math.Max(0, first); i < list.Count; i++)
         {
             switch (list[i])
             {
