@@ -42,6 +42,8 @@ public static class DesktopApp
             world.Settings.Save();
         }
         var log = world.Log;
+        // Skies and icons take long to make: they are kept between runs.
+        ContentCache.Use(ContentCache.DefaultFolder(Environment.GetEnvironmentVariable));
         world.App.UrlOpener = url => Platform.OpenUrl(url, log);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -67,15 +69,6 @@ public static class DesktopApp
             // The loop waits for the next frame itself (see FramePacer).
             Raylib.SetTargetFPS(0);
 
-            audio = RaylibAudioDevice.TryOpen(log);
-            if (audio != null && !audio.PlaysInRealTime())
-            {
-                // Its mixing thread would spin for nothing.
-                log.Warn("Audio: the sound output takes sound faster than it could play it (a null device?); the game runs silent");
-                audio.Dispose();
-                audio = null;
-            }
-            if (audio != null) world.Audio.Device = audio;
             IInputProvider input = new RaylibInput();
             if (options.Clicks.Count > 0) input = new ScriptedInput(input, world, options.Clicks);
             world.Input.Provider = input;
@@ -85,10 +78,11 @@ public static class DesktopApp
 
             world.ScreenWidth = Raylib.GetRenderWidth();
             world.ScreenHeight = Raylib.GetRenderHeight();
-            world.Scenes.LoadNow(scene);
-            stats.Mark(StartMark.SceneBuilt);
+            // The scene is made and the sound opened behind a loading screen.
+            bool open = Loading.Run(world, renderer, scene, stats, () => OpenAudio(log), out audio);
+            if (audio != null) world.Audio.Device = audio;
 
-            exit = Loop(world, renderer, options, stats, stderr);
+            if (open) exit = Loop(world, renderer, options, stats, stderr);
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
@@ -187,6 +181,20 @@ public static class DesktopApp
             if (lastFrame) break;
         }
         return ExitOk;
+    }
+
+    /// <summary>The sound output, or null to stay silent (none there, or one that would only keep a thread spinning).</summary>
+    private static RaylibAudioDevice? OpenAudio(Log log)
+    {
+        var audio = RaylibAudioDevice.TryOpen(log);
+        if (audio != null && !audio.PlaysInRealTime())
+        {
+            // Its mixing thread would spin for nothing.
+            log.Warn("Audio: the sound output takes sound faster than it could play it (a null device?); the game runs silent");
+            audio.Dispose();
+            audio = null;
+        }
+        return audio;
     }
 
     /// <summary>The stored setting of the scene's smoothing: "auto" (the default), "off", "edge" or "msaa".</summary>

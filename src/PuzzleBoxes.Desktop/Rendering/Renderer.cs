@@ -183,6 +183,23 @@ public sealed class Renderer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>
+    /// The picture shown while the game is being made: the backdrop's dark colour and a slim bar
+    /// with a light running to and fro along it. Needs nothing but the window.
+    /// </summary>
+    public static void DrawLoading(int width, int height, double seconds)
+    {
+        Rlgl.Viewport(0, 0, width, height);
+        Raylib.ClearBackground(new Raylib_cs.Color(13, 10, 15, 255));
+        float scale = height / 720f;
+        float w = 320f * scale, h = MathF.Max(3f, 6f * scale);
+        float x = (width - w) / 2f, y = height * 0.62f;
+        Raylib.DrawRectangleRounded(new Rectangle(x, y, w, h), 1f, 6, new Raylib_cs.Color(255, 255, 255, 30));
+        float run = 0.5f - 0.5f * MathF.Cos((float)(seconds * 2.2));
+        float seg = w * 0.28f;
+        Raylib.DrawRectangleRounded(new Rectangle(x + (w - seg) * run, y, seg, h), 1f, 6, new Raylib_cs.Color(232, 200, 150, 230));
+    }
+
     public void Dispose()
     {
         Ui.Dispose();

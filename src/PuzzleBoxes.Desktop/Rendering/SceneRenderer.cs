@@ -48,7 +48,9 @@ public sealed class SceneRenderer : IDisposable
     private readonly int _spMvp, _spUv, _spTint, _spDissolveOn, _spAmount, _spEdge, _spEdgeWidth, _spScale;
     private readonly GpuMesh _skyCube, _quad;
     private readonly Texture2D _dot;
-    private readonly Dictionary<Skybox, SkyMap> _skies = new(ReferenceEqualityComparer.Instance);
+    // Skies by fingerprint: on the graphics card, and being painted.
+    private readonly Dictionary<int, SkyMap> _skies = new();
+    private readonly Dictionary<int, Task<byte[]>> _baking = new();
 
     // Gathered each frame.
     private readonly List<CameraEntry> _cameras = new();
@@ -150,8 +152,9 @@ public sealed class SceneRenderer : IDisposable
         var sky = world.Render.Skybox;
         if (skyUsed && sky != null)
         {
-            f.AddIdentity(sky);
             f.Add(SkyBaker.Fingerprint(sky));
+            // The picture changes when a sky that was being painted arrives.
+            f.Add(SkyReady(sky));
         }
         f.Add(world.Render.Ambient);
         foreach (var l in _lights)
@@ -736,7 +739,7 @@ public sealed class SceneRenderer : IDisposable
     {
         if (!_sky.Valid) return;
         var map = SkyFor(sky);
-        if (map.Id == 0) return;
+        if (map == null || map.Id == 0) return;
         view.Translation = Vector3.Zero;
         // An orthographic camera still sees the sky through a lens, or it would be one colour.
         float near = 0.1f, far = 10f;
@@ -759,45 +762,94 @@ public sealed class SceneRenderer : IDisposable
         Counters.DrawCalls++;
     }
 
-    private SkyMap SkyFor(Skybox sky)
+    /// <summary>
+    /// The sky's cube map when it is on the graphics card, else null. A sky not seen before is
+    /// painted on other threads (it takes a good part of a second) and sent up once it is done;
+    /// until then the view clears to the sky's horizon colour.
+    /// </summary>
+    private SkyMap? SkyFor(Skybox sky)
     {
         int print = SkyBaker.Fingerprint(sky);
-        if (_skies.TryGetValue(sky, out var map) && map.Fingerprint == print)
+        if (_skies.TryGetValue(print, out var map))
         {
             map.LastUsed = _frame;
             return map;
         }
-        if (map != null) Rlgl.UnloadTexture(map.Id);
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        byte[] faces = SkyBaker.Bake(sky, SkySize);
+        if (!_baking.TryGetValue(print, out var bake))
+        {
+            PrefetchSky(sky);
+            return null;
+        }
+        if (!bake.IsCompleted) return null;
+        _baking.Remove(print);
+        byte[] faces;
+        try
+        {
+            faces = bake.GetAwaiter().GetResult();
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            _log.Error($"Renderer: the sky \"{sky.Name}\" could not be painted: {ex.Message}");
+            faces = new byte[SkyBaker.FaceCount * SkySize * SkySize * 4];
+        }
         uint id;
         unsafe
         {
             fixed (byte* p = faces) id = Rlgl.LoadTextureCubemap(p, SkySize, PixelFormat.UncompressedR8G8B8A8, 1);
         }
         if (id == 0) _log.Error($"Renderer: could not upload the sky \"{sky.Name}\"");
-        else _log.Info($"Renderer: sky \"{sky.Name}\" baked in {clock.ElapsedMilliseconds} ms");
         map = new SkyMap { Id = id, Fingerprint = print, LastUsed = _frame };
-        _skies[sky] = map;
+        _skies[print] = map;
         if (_skies.Count > MaxSkies)
         {
-            Skybox? oldest = null;
+            int oldest = print;
             long when = long.MaxValue;
             foreach (var (k, v) in _skies)
             {
-                if (v.LastUsed < when && !ReferenceEquals(k, sky))
+                if (v.LastUsed < when && k != print)
                 {
                     when = v.LastUsed;
                     oldest = k;
                 }
             }
-            if (oldest != null)
+            if (oldest != print)
             {
                 Rlgl.UnloadTexture(_skies[oldest].Id);
                 _skies.Remove(oldest);
             }
         }
         return map;
+    }
+
+    /// <summary>Starts painting a sky on other threads if it is neither painted nor being painted.</summary>
+    public void PrefetchSky(Skybox sky)
+    {
+        int print = SkyBaker.Fingerprint(sky);
+        if (_skies.ContainsKey(print) || _baking.ContainsKey(print)) return;
+        // The painter reads a copy, so the game may go on changing its own sky meanwhile.
+        var copy = new Skybox
+        {
+            Name = sky.Name, Zenith = sky.Zenith, Horizon = sky.Horizon, Ground = sky.Ground, Stars = sky.Stars, Clouds = sky.Clouds,
+            Nebula = sky.Nebula, NebulaColor = sky.NebulaColor, SunDirection = sky.SunDirection, SunColor = sky.SunColor, Seed = sky.Seed,
+        };
+        var log = _log;
+        _baking[print] = Task.Run(() =>
+        {
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            var faces = SkyBaker.BakeCached(copy, SkySize);
+            log.Info($"Renderer: sky \"{copy.Name}\" ready in {clock.ElapsedMilliseconds} ms");
+            return faces;
+        });
+    }
+
+    /// <summary>Whether the sky is on the graphics card (or ready to go up); starts painting it if not.</summary>
+    public bool SkyReady(Skybox sky)
+    {
+        int print = SkyBaker.Fingerprint(sky);
+        if (_skies.ContainsKey(print)) return true;
+        if (_baking.TryGetValue(print, out var bake)) return bake.IsCompleted;
+        PrefetchSky(sky);
+        return false;
     }
 
     private void SetCulling(bool on)

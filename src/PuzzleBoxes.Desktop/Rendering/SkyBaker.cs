@@ -89,6 +89,62 @@ public static class SkyBaker
         return pixels;
     }
 
+    /// <summary>Bump when the painting changes, so skies stored by earlier versions are painted again.</summary>
+    public const int CacheVersion = 1;
+
+    /// <summary>
+    /// <see cref="Bake"/>, through the content cache: a sky painted once is read back on later runs
+    /// (stored without its alpha, which is always opaque).
+    /// </summary>
+    public static byte[] BakeCached(Skybox sky, int size)
+    {
+        ulong key = CacheKey(sky, size);
+        int texels = FaceCount * size * size;
+        if (ContentCache.TryRead("sky", key) is { } rgb && rgb.Length == texels * 3)
+        {
+            var rgba = new byte[texels * 4];
+            for (int i = 0, j = 0; i < texels; i++, j += 3)
+            {
+                rgba[i * 4] = rgb[j];
+                rgba[i * 4 + 1] = rgb[j + 1];
+                rgba[i * 4 + 2] = rgb[j + 2];
+                rgba[i * 4 + 3] = 255;
+            }
+            return rgba;
+        }
+        var faces = Bake(sky, size);
+        if (ContentCache.Folder != null)
+        {
+            var packed = new byte[texels * 3];
+            for (int i = 0, j = 0; i < texels; i++, j += 3)
+            {
+                packed[j] = faces[i * 4];
+                packed[j + 1] = faces[i * 4 + 1];
+                packed[j + 2] = faces[i * 4 + 2];
+            }
+            ContentCache.Write("sky", key, packed);
+        }
+        return faces;
+    }
+
+    /// <summary>Every setting of the sky and the face size, the same from run to run.</summary>
+    public static ulong CacheKey(Skybox s, int size)
+    {
+        var h = StableHash.Start("sky", CacheVersion);
+        h.Add(size);
+        h.Add(s.Zenith);
+        h.Add(s.Horizon);
+        h.Add(s.Ground);
+        h.Add(s.Stars);
+        h.Add(s.Clouds);
+        h.Add(s.Nebula);
+        h.Add(s.NebulaColor);
+        h.Add(s.SunDirection);
+        h.Add(s.SunColor);
+        h.Add(s.Seed);
+        return h.Value;
+    }
+
     /// <summary>The sky's colour in a direction, without stars (for tests and the clear colour).</summary>
     public static Vector3 Sample(Skybox sky, Vector3 direction) => Shade(new Params(sky), Vector3.Normalize(direction), 0f);
 
