@@ -168,7 +168,7 @@ public static class DesktopApp
                     stats.Triangles = renderer.Scene.Counters.Triangles;
                 }
             }
-            world.EndFrame();
+            Loading.EndFrame(world);
             // Addresses went to the browser through the opener as they were asked for.
             world.App.OpenedUrls.Clear();
 

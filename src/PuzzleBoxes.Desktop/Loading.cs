@@ -54,6 +54,28 @@ public static class Loading
     }
 
     /// <summary>
+    /// The end of a frame. When it brings a scene load (a restart, another scene), the new scene is
+    /// built on another thread while the window stays live with its last picture on the screen,
+    /// and the old scene's memory is collected straight after, inside the same pause.
+    /// </summary>
+    public static void EndFrame(World world)
+    {
+        if (!world.Scenes.LoadPending)
+        {
+            world.EndFrame();
+            return;
+        }
+        var work = Task.Run(world.EndFrame);
+        while (!work.IsCompleted)
+        {
+            Raylib.PollInputEvents();
+            Raylib.WaitTime(1.0 / 120);
+        }
+        work.GetAwaiter().GetResult();
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+    }
+
+    /// <summary>
     /// Making the content leaves a lot of short-lived memory behind; collecting it now, behind the
     /// loading screen, gives it back instead of carrying it through the game.
     /// </summary>
