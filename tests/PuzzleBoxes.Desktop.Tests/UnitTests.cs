@@ -311,3 +311,74 @@ public class FrameStatsTests
         Assert.Matches(@"start  window [0-9.]+ s  peak memory \d+ MB", report);
     }
 }
+
+public class AntiAliasingTests
+{
+    [Theory]
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", true)]
+    [InlineData("softpipe", true)]
+    [InlineData("Software Rasterizer", true)]
+    [InlineData("GDI Generic", true)]
+    [InlineData("Google SwiftShader", true)]
+    [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", false)]
+    [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", false)]
+    [InlineData("AMD Radeon RX 6600 (radeonsi, navi23, LLVM 15.0.6, DRM 3.49)", false)]
+    [InlineData("", false)]
+    public void Software_renderers_are_told_by_their_name(string renderer, bool software) =>
+        Assert.Equal(software, GlExtra.IsSoftware(renderer));
+
+    [Theory]
+    [InlineData("auto", AntiAliasing.Auto)]
+    [InlineData("off", AntiAliasing.Off)]
+    [InlineData("Edge", AntiAliasing.Edge)]
+    [InlineData(" msaa ", AntiAliasing.Msaa)]
+    [InlineData("something else", AntiAliasing.Auto)]
+    public void The_stored_setting_reads_leniently(string stored, AntiAliasing expected) =>
+        Assert.Equal(expected, DesktopApp.ParseAntiAliasing(stored));
+
+    [Fact]
+    public void The_option_takes_the_four_modes_only()
+    {
+        Assert.Equal("msaa", CommandLine.Parse(["--aa", "MSAA"], out _)!.AntiAliasing);
+        Assert.Null(CommandLine.Parse([], out _)!.AntiAliasing);
+        Assert.Null(CommandLine.Parse(["--aa", "fxaa"], out var error));
+        Assert.Contains("bad --aa", error, StringComparison.Ordinal);
+    }
+}
+
+/// <summary>The sky through the content cache; the only test here that turns the process-wide cache on.</summary>
+public sealed class SkyCacheTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "puzzleboxes-sky-cache-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        ContentCache.Use(null);
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
+    }
+
+    [Fact]
+    public void A_stored_sky_reads_back_as_painted_and_a_changed_sky_is_painted_anew()
+    {
+        ContentCache.Use(_dir);
+        var sky = new Skybox { Name = "test", Stars = 0.6f, Clouds = 0.4f, SunDirection = new Vector3(0.3f, 0.2f, 1f), Seed = 5 };
+        byte[] painted = SkyBaker.Bake(sky, 32);
+        Assert.Equal(painted, SkyBaker.BakeCached(sky, 32));
+        string file = Assert.Single(Directory.GetFiles(_dir));
+        Assert.Equal(24 + 6 * 32 * 32 * 3, new FileInfo(file).Length);
+        // Read back, not painted again: a doctored entry shows through.
+        var doctored = new byte[6 * 32 * 32 * 3];
+        doctored[0] = 1;
+        ContentCache.Write("sky", SkyBaker.CacheKey(sky, 32), doctored);
+        byte[] read = SkyBaker.BakeCached(sky, 32);
+        Assert.Equal((byte)1, read[0]);
+        Assert.Equal((byte)255, read[3]);
+        Assert.Equal(0, read[4]);
+
+        sky.Seed = 6;
+        byte[] other = SkyBaker.BakeCached(sky, 32);
+        Assert.Equal(SkyBaker.Bake(sky, 32), other);
+        Assert.NotEqual(painted, other);
+        Assert.Equal(2, Directory.GetFiles(_dir).Length);
+    }
+}

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using PuzzleBoxes.Desktop.Rendering;
 using PuzzleBoxes.Engine;
@@ -188,5 +189,58 @@ public class LaunchTests
         Assert.Single(lines);
         Assert.Contains("usage:", lines[0], StringComparison.Ordinal);
         Assert.Equal("", r.Stdout);
+    }
+}
+
+/// <summary>
+/// What the frame loop draws, read from the game's own --stats: a still view is kept on the
+/// screen, a panel that slides over a still scene redraws only the UI, a turning view is drawn
+/// every frame, and the loading screen is up before the scene is made.
+/// </summary>
+public class FrameDrawingTests
+{
+    private sealed record Report(double Full, double UiOnly, double Kept, double FirstFrame, double SceneBuilt, double FirstSceneFrame, string Text);
+
+    private static Report Run(string name, params string[] args)
+    {
+        Display.Require();
+        string dir = Game.TempFolder("frames-" + name);
+        var r = Game.Run(["--data-dir", dir, "--lang", "en", "--stats", .. args]);
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        var drawn = System.Text.RegularExpressions.Regex.Match(r.Stdout, @"drawn full ([0-9.]+) %  ui only ([0-9.]+) %  kept ([0-9.]+) %");
+        Assert.True(drawn.Success, r.Stdout);
+        double Mark(string mark)
+        {
+            var m = System.Text.RegularExpressions.Regex.Match(r.Stdout, "  " + mark + @" ([0-9.]+) s");
+            Assert.True(m.Success, $"no {mark} in: {r.Stdout}");
+            return double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
+        }
+        double D(int g) => double.Parse(drawn.Groups[g].Value, CultureInfo.InvariantCulture);
+        return new Report(D(1), D(2), D(3), Mark("first frame"), Mark("scene built"), Mark("first scene frame"), r.Stdout);
+    }
+
+    [WindowFact]
+    public void A_still_view_keeps_its_picture_and_the_loading_screen_comes_first()
+    {
+        var r = Run("still", "--box", "3", "--frames", "200", "--warmup", "1.5");
+        Assert.True(r.Kept >= 90, $"A still view should hardly be drawn at all: {r.Text}");
+        Assert.True(r.FirstFrame < r.SceneBuilt && r.SceneBuilt <= r.FirstSceneFrame, $"The loading screen must show before the scene is made: {r.Text}");
+    }
+
+    [WindowFact]
+    public void A_panel_sliding_over_a_still_scene_redraws_the_ui_only()
+    {
+        // The pause panel slides in for half a second from 1 s on; the box behind stands still.
+        var r = Run("pause", "--box", "3", "--frames", "150", "--warmup", "1", "--click", "1156,52@1");
+        Assert.True(r.UiOnly >= 10, $"The slide should be drawn as UI over the kept scene: {r.Text}");
+        Assert.True(r.Full <= 5, $"The still scene should not be drawn again for the panel: {r.Text}");
+    }
+
+    [WindowFact]
+    public void A_turning_view_is_drawn_every_frame()
+    {
+        var r = Run("turning", "--box", "3", "--frames", "130", "--warmup", "1.2",
+            "--drag", "150,300,300,30@1", "--drag", "450,330,-300,-30@1.4", "--drag", "150,300,300,30@1.8");
+        Assert.True(r.Full >= 80, $"While the camera turns every frame must be drawn: {r.Text}");
     }
 }
