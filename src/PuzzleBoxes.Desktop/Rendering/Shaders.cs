@@ -147,7 +147,8 @@ internal static class Shaders
         out vec4 finalColor;
         void main()
         {
-            finalColor = vec4(texture(skyMap, normalize(fragDirection)).rgb, 1.0);
+            // A cube map is looked up by direction alone: no need to normalise it first.
+            finalColor = vec4(texture(skyMap, fragDirection).rgb, 1.0);
         }
         """;
 
