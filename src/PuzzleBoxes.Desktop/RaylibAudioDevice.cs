@@ -44,15 +44,15 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     /// Whether the output takes sound no faster than it plays it. An output that goes nowhere (a
     /// null device) swallows every buffer at once, so the mixing thread never waits and keeps a
     /// processor busy; the game is better off with the silent device there. Feeds a stream of
-    /// silence for about <paramref name="seconds"/> and counts how often it asks for more: a real
-    /// output asks once or twice in that time, a null one as often as it is asked.
+    /// silence and counts how often it asks for more: a real output asks about five times a
+    /// second, a null one as often as it is asked. The answer is "no" as soon as the output has
+    /// taken clearly more than real time allows, "yes" after <paramref name="seconds"/> without.
     /// </summary>
-    public bool PlaysInRealTime(double seconds = 0.12)
+    public bool PlaysInRealTime(double seconds = 0.4)
     {
         if (_closed) return false;
         var stream = Raylib.LoadAudioStream(44100, 32, 1);
         if (!Raylib.IsAudioStreamValid(stream)) return true;
-        int refills = 0;
         try
         {
             Array.Clear(_chunk);
@@ -65,15 +65,20 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
                     Raylib.SetAudioStreamVolume(stream, 0f);
                     Raylib.PlayAudioStream(stream);
                     var clock = System.Diagnostics.Stopwatch.StartNew();
-                    while (clock.Elapsed.TotalSeconds < seconds && refills < 64)
+                    int refills = 0;
+                    while (clock.Elapsed.TotalSeconds < seconds)
                     {
-                        while (Raylib.IsAudioStreamProcessed(stream) && refills < 64)
+                        while (Raylib.IsAudioStreamProcessed(stream) && refills < 1000)
                         {
                             Raylib.UpdateAudioStream(stream, p, ChunkFrames);
                             refills++;
                         }
+                        // A chunk lasts 0.19 s at this rate; allow the two queued at the start and some slack.
+                        double allowed = clock.Elapsed.TotalSeconds * 44100 / ChunkFrames + 4;
+                        if (refills > allowed) return false;
                         Thread.Sleep(2);
                     }
+                    return true;
                 }
             }
         }
@@ -82,9 +87,6 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
             Raylib.StopAudioStream(stream);
             Raylib.UnloadAudioStream(stream);
         }
-        // A chunk lasts 0.19 s at this rate: in real time the probe sees at most a few refills.
-        double chunks = seconds * 44100 / ChunkFrames;
-        return refills <= chunks + 4;
     }
 
     public int CreateVoice(AudioClip clip)

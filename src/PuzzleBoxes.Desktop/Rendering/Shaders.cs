@@ -278,4 +278,46 @@ internal static class Shaders
             finalColor = vec4((lB < lMin || lB > lMax) ? a : b, 1.0);
         }
         """;
+
+    /// <summary>The binding's 2D batch with its own attribute names, for the panel program.</summary>
+    public const string PanelVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// A rounded rectangle (or, with <c>ring</c> above zero, a band of that width inside its edge)
+    /// from its distance field: each pixel is covered by the share of it that lies inside, so
+    /// curved and slanted edges come out smooth with one sample per pixel.
+    /// </summary>
+    public const string PanelFragment = """
+        #version 330
+        in vec4 fragColor;
+        uniform vec4 shape;
+        uniform float radius;
+        uniform float ring;
+        out vec4 finalColor;
+        float inside(vec2 p, vec2 half, float r)
+        {
+            vec2 q = abs(p) - half + r;
+            return min(max(q.x, q.y), 0.0) + length(max(q, 0.0)) - r;
+        }
+        void main()
+        {
+            float d = inside(gl_FragCoord.xy - shape.xy, shape.zw, radius);
+            float cover = clamp(0.5 - d, 0.0, 1.0);
+            if (ring > 0.0) cover -= clamp(0.5 - (d + ring), 0.0, 1.0);
+            if (cover <= 0.0) discard;
+            finalColor = vec4(fragColor.rgb, fragColor.a * cover);
+        }
+        """;
 }
