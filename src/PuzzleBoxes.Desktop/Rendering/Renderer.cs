@@ -55,6 +55,8 @@ public sealed class Renderer : IDisposable
     private bool _sceneDrawn, _shown, _animating;
     private int _cover = -1;
     private FrameDraw _plan;
+    // Where the kept picture has surfaces (framebuffer pixels x0, y0, x1, y1).
+    private Vector4 _geometry;
 
     public SceneRenderer Scene { get; }
     public UiRenderer Ui { get; }
@@ -138,6 +140,7 @@ public sealed class Renderer : IDisposable
                 _target.Begin();
                 Scene.Render(world, width, height);
                 _target.End();
+                _geometry = Scene.GeometryRect;
                 _drawnSceneKey = _sceneKey;
                 _sceneDrawn = true;
             }
@@ -154,20 +157,38 @@ public sealed class Renderer : IDisposable
         _sceneOnScreen = sceneNeeded;
     }
 
-    /// <summary>Puts the scene's picture on the screen, through the edge filter when that is the smoothing.</summary>
+    /// <summary>
+    /// Puts the scene's picture on the screen. With the edge filter, only the part where surfaces
+    /// were drawn goes through it: the sky around them (its stars above all) stays as painted,
+    /// and the filter's work shrinks to the box's share of the screen.
+    /// </summary>
     private void Present(int width, int height)
     {
         Rlgl.DrawRenderBatchActive();
         bool edge = AntiAliasing == AntiAliasing.Edge && _edge.Valid;
-        if (!edge && GlExtra.CanBlit)
+        if (GlExtra.CanBlit)
         {
             Rlgl.BindFramebuffer(GlExtra.ReadFramebuffer, _target.Framebuffer);
             Rlgl.BindFramebuffer(GlExtra.DrawFramebuffer, 0);
             GlExtra.BlitColor(width, height);
             Rlgl.DisableFramebuffer();
+            if (!edge) return;
+            var g = _geometry;
+            int x0 = Math.Max(0, (int)MathF.Floor(g.X)), y0 = Math.Max(0, (int)MathF.Floor(g.Y));
+            int x1 = Math.Min(width, (int)MathF.Ceiling(g.Z)), y1 = Math.Min(height, (int)MathF.Ceiling(g.W));
+            if (x1 <= x0 || y1 <= y0) return;
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x0, y0, x1 - x0, y1 - y0);
+            Pass(_edge, true, width, height);
+            Rlgl.DisableScissorTest();
             return;
         }
-        var program = edge ? _edge : _copy;
+        Pass(edge ? _edge : _copy, edge, width, height);
+    }
+
+    /// <summary>Draws the scene's picture through a program over the screen (or the scissor).</summary>
+    private void Pass(GlProgram program, bool edge, int width, int height)
+    {
         if (!program.Valid) return;
         Rlgl.DisableDepthTest();
         Rlgl.DisableColorBlend();

@@ -79,6 +79,13 @@ public sealed class SceneRenderer : IDisposable
 
     public RenderCounters Counters;
 
+    /// <summary>
+    /// The part of the framebuffer (pixels, origin bottom-left: x0, y0, x1, y1) where the last
+    /// frame drew surfaces and sprites, a little generous; empty when it drew none. Outside it
+    /// there is only sky or clear colour, which needs no smoothing.
+    /// </summary>
+    public Vector4 GeometryRect;
+
     /// <summary>Needs the window (and its OpenGL context) to exist.</summary>
     internal SceneRenderer(Log log, GpuResources gpu)
     {
@@ -238,6 +245,7 @@ public sealed class SceneRenderer : IDisposable
     {
         _frame++;
         Counters = default;
+        GeometryRect = new Vector4(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
         if (!_prepared) Gather(world);
         _prepared = false;
         Rlgl.DrawRenderBatchActive();
@@ -361,6 +369,7 @@ public sealed class SceneRenderer : IDisposable
                 Counters.Culled++;
                 continue;
             }
+            frustum.Cover(centre, radius, ref GeometryRect, x, y, w, h);
             var mat = m.Material;
             var item = new DrawItem(m, mat.EffectiveQueue, Vector3.DistanceSquared(centre, eye), mat.GetHashCode());
             if (mat.Transparent) _transparent.Add(item);
@@ -370,6 +379,8 @@ public sealed class SceneRenderer : IDisposable
         {
             if (!InMask(mask, s.SceneObject.Layer)) continue;
             Vector3 p = s.Transform.Position;
+            Vector3 sc = s.Transform.LossyScale;
+            frustum.Cover(p, (s.Size * new Vector2(MathF.Abs(sc.X), MathF.Abs(sc.Y))).Length() * (0.5f + s.Pivot.Length()), ref GeometryRect, x, y, w, h);
             _transparent.Add(new DrawItem(s, s.RenderQueue, Vector3.DistanceSquared(p, eye), 0));
         }
         // Sorting spans with cached comparisons allocates nothing (a list sorted with a comparer
@@ -1051,6 +1062,45 @@ public sealed class SceneRenderer : IDisposable
             _normY = MathF.Sqrt(1f + _tanY * _tanY);
             _halfH = cam.OrthographicSize;
             _halfW = cam.OrthographicSize * aspect;
+        }
+
+        /// <summary>
+        /// Grows <paramref name="rect"/> (x0, y0, x1, y1 in framebuffer pixels) to hold the sphere as
+        /// seen in the viewport (vx, vy, vw, vh): the corners of the box round the sphere,
+        /// projected, bound it; a sphere reaching the camera covers the whole viewport.
+        /// </summary>
+        public void Cover(Vector3 worldCentre, float radius, ref Vector4 rect, int vx, int vy, int vw, int vh)
+        {
+            Vector3 v = Vector3.Transform(worldCentre, _view);
+            float half = vh * 0.5f;
+            float minX, maxX, minY, maxY;
+            if (_ortho)
+            {
+                float k = half / MathF.Max(_halfH, 1e-6f);
+                minX = (v.X - radius) * k;
+                maxX = (v.X + radius) * k;
+                minY = (v.Y - radius) * k;
+                maxY = (v.Y + radius) * k;
+            }
+            else
+            {
+                float near = v.Z - radius;
+                if (near <= MathF.Max(_near, 1e-4f))
+                {
+                    rect = new Vector4(MathF.Min(rect.X, vx), MathF.Min(rect.Y, vy), MathF.Max(rect.Z, vx + vw), MathF.Max(rect.W, vy + vh));
+                    return;
+                }
+                float k = half / _tanY, far = v.Z + radius;
+                minX = MathF.Min((v.X - radius) / near, (v.X - radius) / far) * k;
+                maxX = MathF.Max((v.X + radius) / near, (v.X + radius) / far) * k;
+                minY = MathF.Min((v.Y - radius) / near, (v.Y - radius) / far) * k;
+                maxY = MathF.Max((v.Y + radius) / near, (v.Y + radius) / far) * k;
+            }
+            float cx = vx + vw * 0.5f, cy = vy + half;
+            float x0 = MathF.Max(vx, cx + minX - 2f), y0 = MathF.Max(vy, cy + minY - 2f);
+            float x1 = MathF.Min(vx + vw, cx + maxX + 2f), y1 = MathF.Min(vy + vh, cy + maxY + 2f);
+            if (x1 <= x0 || y1 <= y0) return;
+            rect = new Vector4(MathF.Min(rect.X, x0), MathF.Min(rect.Y, y0), MathF.Max(rect.Z, x1), MathF.Max(rect.W, y1));
         }
 
         public bool Sees(Vector3 worldCentre, float radius)
