@@ -199,7 +199,7 @@ public class LaunchTests
 /// </summary>
 public class FrameDrawingTests
 {
-    private sealed record Report(double Full, double UiOnly, double Kept, double FirstFrame, double SceneBuilt, double FirstSceneFrame, string Text);
+    private sealed record Report(double Full, double UiOnly, double Kept, double FirstFrame, double SceneBuilt, double FirstSceneFrame, string Text, string Log);
 
     private static Report Run(string name, params string[] args)
     {
@@ -216,7 +216,7 @@ public class FrameDrawingTests
             return double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
         }
         double D(int g) => double.Parse(drawn.Groups[g].Value, CultureInfo.InvariantCulture);
-        return new Report(D(1), D(2), D(3), Mark("first frame"), Mark("scene built"), Mark("first scene frame"), r.Stdout);
+        return new Report(D(1), D(2), D(3), Mark("first frame"), Mark("scene built"), Mark("first scene frame"), r.Stdout, r.Stderr);
     }
 
     [WindowFact]
@@ -225,6 +225,8 @@ public class FrameDrawingTests
         var r = Run("still", "--box", "3", "--frames", "200", "--warmup", "1.5");
         Assert.True(r.Kept >= 90, $"A still view should hardly be drawn at all: {r.Text}");
         Assert.True(r.FirstFrame < r.SceneBuilt && r.SceneBuilt <= r.FirstSceneFrame, $"The loading screen must show before the scene is made: {r.Text}");
+        // Every program of the renderer compiled, every sky and texture went up.
+        Assert.DoesNotContain("[error]", r.Log, StringComparison.Ordinal);
     }
 
     [WindowFact]
@@ -234,6 +236,7 @@ public class FrameDrawingTests
         var r = Run("pause", "--box", "3", "--frames", "150", "--warmup", "1", "--click", "1156,52@1");
         Assert.True(r.UiOnly >= 10, $"The slide should be drawn as UI over the kept scene: {r.Text}");
         Assert.True(r.Full <= 5, $"The still scene should not be drawn again for the panel: {r.Text}");
+        Assert.DoesNotContain("[error]", r.Log, StringComparison.Ordinal);
     }
 
     [WindowFact]

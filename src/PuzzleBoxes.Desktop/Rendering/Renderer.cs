@@ -114,7 +114,7 @@ public sealed class Renderer : IDisposable
     // Whether the picture on the screen shows the scene (it does not after a frame that was all cover).
     private bool _sceneOnScreen;
 
-    /// <summary>Draws into the window's framebuffer what the last <see cref="Plan"/> asked for; call between the binding's begin and end of drawing.</summary>
+    /// <summary>Plans the frame and draws it (the UI at least), for hosts that show every frame; call between the binding's begin and end of drawing.</summary>
     public void Draw(World world, int width, int height)
     {
         DrawPlanned(world, width, height, Plan(world, width, height, force: true));

@@ -306,9 +306,9 @@ internal static class Shaders
         uniform float radius;
         uniform float ring;
         out vec4 finalColor;
-        float inside(vec2 p, vec2 half, float r)
+        float inside(vec2 p, vec2 halfSize, float r)
         {
-            vec2 q = abs(p) - half + r;
+            vec2 q = abs(p) - halfSize + r;
             return min(max(q.x, q.y), 0.0) + length(max(q, 0.0)) - r;
         }
         void main()
