@@ -72,10 +72,11 @@ public static class SceneBuildBenchmark
         else
         {
             int box = int.Parse(args[1], CultureInfo.InvariantCulture);
-            Palette.ForBox(box).Apply(world);
-            var o = world.CreateObject("box");
-            if (!BoxCatalog.TryBuild(world, box, o)) ClosedCase.Build(world, o, box);
-            _ = Items.ItemIcons.Icons;
+            var module = BoxCatalog.All[box];
+            Palette.Stage(module.Stage).Apply(world);
+            var o = world.CreateObject(module.ObjectName);
+            module.Build(world, o);
+            _ = PuzzleBoxes.Inventory.ItemIcons.Icons;
         }
         return (clock.Elapsed.TotalMilliseconds, (GC.GetTotalAllocatedBytes(true) - before) / 1048576.0, world.Objects.All.Count);
     }

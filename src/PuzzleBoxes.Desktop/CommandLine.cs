@@ -33,8 +33,11 @@ public sealed class DesktopOptions
     public IReadOnlyList<ScriptedClick> Clicks { get; init; } = Array.Empty<ScriptedClick>();
 }
 
-/// <summary>A click the window makes by itself, for screenshots of a state and for trying things out.</summary>
-public readonly record struct ScriptedClick(float X, float Y, double At, float DragX = 0, float DragY = 0)
+/// <summary>
+/// A click the window makes by itself, for screenshots of a state and for trying things out; a
+/// hover only moves the pointer there, and it stays until the mouse moves.
+/// </summary>
+public readonly record struct ScriptedClick(float X, float Y, double At, float DragX = 0, float DragY = 0, bool HoverOnly = false)
 {
     public bool IsDrag => DragX != 0 || DragY != 0;
 }
@@ -44,7 +47,7 @@ public static class CommandLine
 {
     public const string Usage =
         "usage: PuzzleBoxes.Desktop [--size WxH] [--fullscreen] [--data-dir DIR] [--scene NAME] [--lang en|ru|ja] " +
-        "[--aa auto|off|edge|msaa] [--screenshot FILE [--after SECONDS]] [--stats [--warmup SECONDS]] [--frames N] [--box N] [--click X,Y@SECONDS]... [--drag X,Y,DX,DY@SECONDS]...";
+        "[--aa auto|off|edge|msaa] [--screenshot FILE [--after SECONDS]] [--stats [--warmup SECONDS]] [--frames N] [--box N] [--click X,Y@SECONDS]... [--drag X,Y,DX,DY@SECONDS]... [--hover X,Y@SECONDS]...";
 
     private static readonly string[] Languages = { "en", "ru", "ja" };
 
@@ -165,6 +168,11 @@ public static class CommandLine
                         return Fail($"bad --click \"{ck}\": expected X,Y@SECONDS, e.g. 640,360@2.5", out error);
                     clicks.Add(click);
                     break;
+                case "--hover":
+                    if (!Value(out var hv) || !TryParseClick(hv, out var hover))
+                        return Fail($"bad --hover \"{hv}\": expected X,Y@SECONDS, e.g. 640,360@2.5", out error);
+                    clicks.Add(hover with { HoverOnly = true });
+                    break;
                 case "--drag":
                     if (!Value(out var dg) || !TryParseDrag(dg, out var drag))
                         return Fail($"bad --drag \"{dg}\": expected X,Y,DX,DY@SECONDS, e.g. 640,360,-300,0@1", out error);
@@ -207,7 +215,7 @@ public static class CommandLine
         drag = default;
         var parts = text.Split(',');
         if (parts.Length != 4) return false;
-        if (!TryParseClick(parts[0] + "," + parts[1] + "@" + (text.Contains('@') ? text[(text.IndexOf('@') + 1)..] : ""), out var start))
+        if (!TryParseClick(parts[0] + "," + parts[1] + "@" + (text.Contains('@', StringComparison.Ordinal) ? text[(text.IndexOf('@', StringComparison.Ordinal) + 1)..] : ""), out var start))
             return false;
         string dyText = parts[3].Split('@')[0];
         var c = CultureInfo.InvariantCulture;

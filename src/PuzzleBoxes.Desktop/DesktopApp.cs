@@ -19,6 +19,7 @@ public static class DesktopApp
     {
         string dataDir = options.DataDirectory ?? SettingsStore.DefaultDataDirectory();
         var world = new World(new WorldOptions { DataDirectory = dataDir, LogFile = Path.Combine(dataDir, "puzzleboxes.log") });
+        world.MakeCurrent();
         GameScenes.RegisterAll(world);
         DiagnosticScenes.Register(world);
         ReviewScenes.Register(world);
@@ -28,17 +29,17 @@ public static class DesktopApp
             stderr.WriteLine($"PuzzleBoxes: no scene \"{scene}\" (scenes: {string.Join(", ", world.Scenes.Names.Order(StringComparer.Ordinal))}). {CommandLine.Usage}");
             return ExitUsage;
         }
-        if (!Platform.HasDisplay(Environment.GetEnvironmentVariable))
+        if (Platform.WhyNoDisplay(Environment.GetEnvironmentVariable) is { } noDisplay)
         {
-            stderr.WriteLine("PuzzleBoxes: no display to open a window on: neither DISPLAY nor WAYLAND_DISPLAY is set.");
+            stderr.WriteLine($"PuzzleBoxes: {Platform.NoDisplay}: {noDisplay}");
             return ExitNoDisplay;
         }
 
         world.App.SystemLanguage = options.Language ?? Platform.SystemLanguage(Environment.GetEnvironmentVariable);
         if (options.Box is int box)
         {
-            world.Settings.SetInt(Flow.ProgressKeys.SpecialBox, box == Flow.BoxSequence.FestiveBox ? 1 : 0);
-            if (box < Flow.BoxSequence.FestiveBox) world.Settings.SetInt(Flow.ProgressKeys.CurrentBox, box);
+            world.Settings.SetInt(Common.ProgressKeys.SpecialBox, box == Flow.BoxSequence.FestiveBox ? 1 : 0);
+            if (box < Flow.BoxSequence.FestiveBox) world.Settings.SetInt(Common.ProgressKeys.CurrentBox, box);
             world.Settings.Save();
         }
         var log = world.Log;
@@ -48,7 +49,9 @@ public static class DesktopApp
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling on the window itself: the renderer smooths the scene off screen, in the way the driver can afford.
-        Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+        // Always-run: minimised, the window layer would otherwise wait inside its own event poll, where
+        // the loop below never sees it and cannot pause the game (its sounds would play on).
+        Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -61,6 +64,7 @@ public static class DesktopApp
         RaylibAudioDevice? audio = null;
         Renderer? renderer = null;
         int exit = ExitOk;
+        var idle = new MinimisedIdle();
         try
         {
             Raylib.SetWindowMinSize(DesktopOptions.MinWidth, DesktopOptions.MinHeight);
@@ -81,8 +85,9 @@ public static class DesktopApp
             // The scene is made and the sound opened behind a loading screen.
             bool open = Loading.Run(world, renderer, scene, stats, () => OpenAudio(log), out audio);
             if (audio != null) world.Audio.Device = audio;
+            SaveProblemNotice.Attach(world);
 
-            if (open) exit = Loop(world, renderer, options, stats, stderr);
+            if (open) exit = Loop(world, renderer, options, stats, idle, stderr);
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
@@ -98,15 +103,17 @@ public static class DesktopApp
             Raylib.CloseWindow();
         }
         if (options.Stats) stdout.WriteLine(stats.Report());
+        if (options.Stats && idle.Summary(world) is { } minimisedStats) stdout.WriteLine(minimisedStats);
         return exit;
     }
 
-    private static int Loop(World world, Renderer renderer, DesktopOptions options, FrameStats stats, TextWriter stderr)
+    private static int Loop(World world, Renderer renderer, DesktopOptions options, FrameStats stats, MinimisedIdle idle, TextWriter stderr)
     {
         bool focused = true, minimised = false, shotTaken = false;
         long frames = 0;
         var pacer = new FramePacer();
         double lastShown = double.NegativeInfinity;
+        var cursor = new PointerCursor();
         while (!Raylib.WindowShouldClose() && !world.App.QuitRequested)
         {
             double sinceLast = pacer.BeginFrame();
@@ -126,6 +133,12 @@ public static class DesktopApp
             {
                 minimised = nowMinimised;
                 world.NotifyPause(minimised);
+                idle.Changed(minimised, world);
+            }
+            if (minimised)
+            {
+                idle.Wait();
+                continue;
             }
             pacer.TargetFps = world.Time.TargetFrameRate;
 
@@ -135,6 +148,7 @@ public static class DesktopApp
             // A long stall (a dragged window, a breakpoint) counts as a short frame, not a leap.
             float dt = frames == 0 ? 0f : Math.Clamp((float)sinceLast, 0f, 0.1f);
             world.Update(dt);
+            cursor.Show(world);
 
             bool shoot = options.ScreenshotPath != null && !shotTaken && world.Time.Now >= options.ScreenshotAfter;
             // A frame that would look like the one on the screen is not drawn; the input is still read.

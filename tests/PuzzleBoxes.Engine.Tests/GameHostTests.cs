@@ -1,5 +1,4 @@
 using System.Numerics;
-using PuzzleBoxes.Engine;
 
 namespace PuzzleBoxes.Engine.Tests;
 
@@ -103,7 +102,7 @@ public class GameHostTests
     {
         var h = Table();
         var ex = Assert.Throws<InvalidOperationException>(() => h.ScreenOf(name));
-        Assert.Contains(message, ex.Message);
+        Assert.Contains(message, ex.Message, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -118,5 +117,39 @@ public class GameHostTests
         h.StepFrames(2);
         h.KeyUp(Key.Space);
         Assert.Equal(new[] { "2:down", "3:up", "4:wheel2", "5:down", "8:up" }, log.Log);
+    }
+
+    [Fact]
+    public void A_host_makes_its_world_current_when_made_and_whenever_it_steps()
+    {
+        var a = new GameHost();
+        Assert.Same(a.World, World.Current);
+        var b = new GameHost();
+        Assert.Same(b.World, World.Current);
+        a.Step(0.1f);
+        Assert.Same(a.World, World.Current);
+        b.Tap(10, 10);
+        Assert.Same(b.World, World.Current);
+        a.Key(Key.Space);
+        Assert.Same(a.World, World.Current);
+    }
+
+    [Fact]
+    public void World_services_keep_one_object_per_type_for_each_world()
+    {
+        var a = TestKit.NewWorld();
+        var b = TestKit.NewWorld();
+        int made = 0;
+        var first = a.Services.GetOrAdd(w => { made++; return new List<World> { w }; });
+        Assert.Same(first, a.Services.GetOrAdd<List<World>>(_ => throw new InvalidOperationException("made twice")));
+        Assert.Same(first, a.Services.Find<List<World>>());
+        Assert.Null(b.Services.Find<List<World>>());
+        Assert.Null(a.Services.Find<List<string>>());
+
+        var other = b.Services.GetOrAdd(w => new List<World> { w });
+        Assert.NotSame(first, other);
+        Assert.Same(a, first[0]);
+        Assert.Same(b, other[0]);
+        Assert.Equal(1, made);
     }
 }

@@ -1,5 +1,3 @@
-using PuzzleBoxes.Engine;
-
 namespace PuzzleBoxes.Engine.Tests;
 
 public class LifecycleTests
@@ -66,7 +64,7 @@ public class LifecycleTests
         var b = w.CreateObject("b").AddComponent<Recorder>();
         a.Tag = "a"; b.Tag = "b";
         w.Frame(1 / 60f);
-        var order = a.Calls.Concat(b.Calls).Where(c => c.EndsWith("frame")).ToList();
+        var order = a.Calls.Concat(b.Calls).Where(c => c.EndsWith("frame", StringComparison.Ordinal)).ToList();
         Assert.Equal(new[] { "aframe", "bframe" }, order);
     }
 

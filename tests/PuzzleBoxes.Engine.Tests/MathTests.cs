@@ -1,5 +1,4 @@
 using System.Numerics;
-using PuzzleBoxes.Engine;
 
 namespace PuzzleBoxes.Engine.Tests;
 

@@ -1,5 +1,3 @@
-using PuzzleBoxes.Engine;
-
 namespace PuzzleBoxes.Engine.Tests;
 
 public sealed class ResourceTests : IDisposable

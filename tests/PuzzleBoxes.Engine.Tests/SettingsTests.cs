@@ -1,5 +1,3 @@
-using PuzzleBoxes.Engine;
-
 namespace PuzzleBoxes.Engine.Tests;
 
 public sealed class SettingsTests : IDisposable
@@ -94,6 +92,46 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(4, Open().GetInt("CurrentBox"));
     }
 
+    [Theory]
+    [InlineData("name")]
+    [InlineData("string")]
+    public void A_file_with_bytes_that_are_not_UTF8_is_moved_aside(string where)
+    {
+        // 0xC3 opens a two-byte sequence that never comes.
+        byte[] bad = where == "name"
+            ? [.. "{\""u8, 0xC3, .. "\": {\"int\": 3}}"u8]
+            : [.. "{\"Name\": {\"string\": \""u8, 0xC3, .. "\"}}"u8];
+        File.WriteAllBytes(SettingsFile, bad);
+
+        var s = Open();
+        Assert.Equal(0, s.Count);
+        Assert.False(File.Exists(SettingsFile));
+        Assert.Equal(bad, File.ReadAllBytes(_dir.File("settings.json.corrupt-1")));
+        Assert.Contains(_log.Lines, l => l.Contains("corrupt-1", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("the data folder is a file")]
+    [InlineData("settings.json is a folder")]
+    public void A_failed_write_is_logged_and_the_values_stay_in_memory(string obstacle)
+    {
+        string folder = _dir.Path;
+        if (obstacle == "the data folder is a file")
+        {
+            folder = _dir.File("data");
+            File.WriteAllText(folder, "");
+        }
+        else Directory.CreateDirectory(SettingsFile);
+
+        var s = new SettingsStore(folder, _log);
+        s.SetInt("CurrentBox", 2);
+        s.Save();
+
+        Assert.Contains(_log.Lines, l => l.Contains("could not write", StringComparison.Ordinal));
+        Assert.Equal(2, s.GetInt("CurrentBox"));
+        Assert.False(File.Exists(Path.Combine(folder, SettingsStore.FileName + ".tmp")));
+    }
+
     [Fact]
     public void A_missing_file_reads_as_absent_keys_quietly()
     {
@@ -128,7 +166,6 @@ public sealed class SettingsTests : IDisposable
         s.SetInt("PassedBox", 14);
         s.SetFloat("Audio", 1f);
         s.SetString("lang", "en");
-        Assert.False(s.IsDirty);
         s.FlushIfDirty();
         Assert.False(File.Exists(SettingsFile));
 
@@ -159,7 +196,6 @@ public sealed class SettingsTests : IDisposable
         s.FlushIfDirty();
         Assert.Null(s.FilePath);
         Assert.Equal(1, s.GetInt("a"));
-        Assert.False(s.IsDirty);
     }
 
     [Theory]

@@ -1,5 +1,4 @@
 using System.Numerics;
-using PuzzleBoxes.Engine;
 using static PuzzleBoxes.Engine.Tests.TestKit;
 
 namespace PuzzleBoxes.Engine.Tests;

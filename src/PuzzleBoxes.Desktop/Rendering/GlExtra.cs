@@ -69,7 +69,9 @@ internal static unsafe class GlExtra
         if (!CanMultisample) return 0;
         uint id = 0;
         _genRenderbuffers(1, &id);
+#pragma warning disable CA1508 // the driver writes the name through the pointer; 0 means it gave none
         if (id == 0) return 0;
+#pragma warning restore CA1508
         _bindRenderbuffer(GlRenderbuffer, id);
         _renderbufferStorageMultisample(GlRenderbuffer, samples, internalFormat, width, height);
         _bindRenderbuffer(GlRenderbuffer, 0);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using PuzzleBoxes.Engine;
 using Raylib_cs;
 using Mesh = PuzzleBoxes.Engine.Mesh;
 using Texture = PuzzleBoxes.Engine.Texture;

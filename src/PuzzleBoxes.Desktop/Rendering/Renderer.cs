@@ -91,7 +91,7 @@ public sealed class Renderer : IDisposable
     /// </summary>
     public FrameDraw Plan(World world, int width, int height, bool force = false)
     {
-        _cover = Ui.OpaqueCover(world, width, height);
+        _cover = UiRenderer.OpaqueCover(world, width, height);
         if (_cover >= 0)
         {
             _sceneKey = 0;
@@ -101,7 +101,7 @@ public sealed class Renderer : IDisposable
         {
             _sceneKey = Scene.Prepare(world, width, height, out _animating);
         }
-        _uiKey = Ui.Fingerprint(world, width, height);
+        _uiKey = UiRenderer.Fingerprint(world, width, height);
         bool sceneNeeded = _cover < 0;
         bool sceneStale = sceneNeeded && (!_sceneDrawn || _animating || _sceneKey != _drawnSceneKey
                                           || _target.Width != width || _target.Height != height);

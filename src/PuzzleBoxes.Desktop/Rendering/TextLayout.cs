@@ -97,8 +97,8 @@ public static class TextLayout
     private static bool CanBreakBetween(int before, int after)
     {
         if (after == ' ') return false;
-        if (NoLineStart.Contains((char)after) && after < 0x10000) return false;
-        if (before < 0x10000 && NoLineEnd.Contains((char)before)) return false;
+        if (NoLineStart.Contains((char)after, StringComparison.Ordinal) && after < 0x10000) return false;
+        if (before < 0x10000 && NoLineEnd.Contains((char)before, StringComparison.Ordinal)) return false;
         if (before == ' ') return true;
         return IsWide(before) || IsWide(after);
     }

@@ -49,10 +49,10 @@ public sealed class UiRenderer : IDisposable
     }
 
     /// <summary>
-    /// A digest of everything <see cref="Draw"/> would read this frame: two frames with the same
+    /// A digest of everything <see cref="Draw(World, int, int)"/> would read this frame: two frames with the same
     /// digest put the same UI on the screen.
     /// </summary>
-    public ulong Fingerprint(World world, int width, int height)
+    public static ulong Fingerprint(World world, int width, int height)
     {
         var f = Rendering.Fingerprint.Start();
         f.Add(width);
@@ -124,7 +124,7 @@ public sealed class UiRenderer : IDisposable
     /// backdrop at full alpha, corners and all outside the window), or −1. What lies under it,
     /// the 3D scene included, cannot be seen.
     /// </summary>
-    public int OpaqueCover(World world, int width, int height)
+    public static int OpaqueCover(World world, int width, int height)
     {
         var list = world.UI.DrawList;
         for (int i = list.Count - 1; i >= 0; i--)

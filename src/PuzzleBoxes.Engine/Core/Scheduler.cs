@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace PuzzleBoxes.Engine;
 
 /// <summary>
@@ -83,6 +85,7 @@ public sealed class Scheduler
         return false;
     }
 
+    [SuppressMessage("Design", "CA1031:Do not catch general exception types", Justification = World.ReportsAnyFailure)]
     internal void Run()
     {
         if (_pending.Count == 0) return;

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace PuzzleBoxes.Engine;
 
 /// <summary>What a timed sequence waits for before its next step.</summary>
@@ -102,6 +104,7 @@ public sealed class SequenceRunner
         }
     }
 
+    [SuppressMessage("Design", "CA1031:Do not catch general exception types", Justification = World.ReportsAnyFailure)]
     private void Step(Sequence s)
     {
         bool more;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace PuzzleBoxes.Engine;
@@ -16,6 +17,8 @@ namespace PuzzleBoxes.Engine;
 /// </remarks>
 public sealed class World
 {
+    private static readonly AsyncLocal<World?> s_current = new();
+
     public World(WorldOptions? options = null)
     {
         Options = options ?? new WorldOptions();
@@ -35,7 +38,20 @@ public sealed class World
         Resources = new ResourceStore(Options.AssetsDirectory, Log);
         Render = new RenderSettings();
         App = new AppServices();
+        Services = new WorldServices(this);
     }
+
+    /// <summary>
+    /// The world that the running code works for, for code that holds no world of its own (the
+    /// game's static faces over its per-world state). The host sets it: the desktop loop when it
+    /// starts, the test host when it is made and whenever it steps frames. It belongs to the
+    /// logical flow of control that set it: calls made from there on see it, other threads and
+    /// other tests do not, and a value set inside an async method is gone once that method returns.
+    /// </summary>
+    public static World? Current => s_current.Value;
+
+    /// <summary>Makes this world <see cref="Current"/> for the calling flow of control.</summary>
+    public void MakeCurrent() => s_current.Value = this;
 
     public WorldOptions Options { get; }
     public ObjectRegistry Objects { get; }
@@ -53,6 +69,8 @@ public sealed class World
     public ResourceStore Resources { get; }
     public RenderSettings Render { get; }
     public AppServices App { get; }
+    /// <summary>State the game keeps for the whole run of this world, one object per type.</summary>
+    public WorldServices Services { get; }
     public Log Log { get; }
 
     /// <summary>Framebuffer size in pixels.</summary>
@@ -88,6 +106,7 @@ public sealed class World
     }
 
     /// <summary>Marks a root object so that scene loads keep it and its children.</summary>
+    [SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "Asked of the world the caller runs in, like the world's other object operations (Find, Destroy)")]
     public void KeepAcrossLoads(SceneObject o)
     {
         o.Transform.Root.SceneObject.SurvivesSceneLoad = true;
@@ -97,6 +116,7 @@ public sealed class World
     public void Update(float dt)
     {
         Time.Advance(dt);
+        App.BeginFrame();
         Input.Poll();
         Physics.Step(dt);
         UI.ProcessPointer();
@@ -132,12 +152,19 @@ public sealed class World
             if (c.Live) Call(c, x => x.CallOnApplicationFocus(focused));
     }
 
+    /// <summary>
+    /// The app went to the background (minimised) or came back: every sound holds while it is
+    /// away (the master audio pause) and every component hears of it.
+    /// </summary>
     public void NotifyPause(bool paused)
     {
+        App.IsPaused = paused;
+        Audio.MasterPaused = paused;
         foreach (var c in Objects.Components.ToArray())
             if (c.Live) Call(c, x => x.CallOnApplicationPause(paused));
     }
 
+    [SuppressMessage("Design", "CA1031:Do not catch general exception types", Justification = World.ReportsAnyFailure)]
     internal void Call(Component c, Action<Component> callback)
     {
         try
@@ -149,6 +176,10 @@ public sealed class World
             ReportError(c, ex);
         }
     }
+
+    /// <summary>Why the engine's calls into game code catch every exception.</summary>
+    internal const string ReportsAnyFailure =
+        "Game code called by the engine may throw anything; the failure is reported against its component and the frame goes on";
 
     internal void ReportError(Component? c, Exception ex)
     {

@@ -5,7 +5,9 @@ namespace PuzzleBoxes.Engine;
 /// <summary>
 /// Runs a world headless for tests: fixed 1/60 s frames, fake input, errors rethrown. Pointer
 /// helpers go through the real path (input → camera ray → collider events): each pointer or key
-/// call sets the input and steps one frame so that the frame sees it.
+/// call sets the input and steps one frame so that the frame sees it. The host makes its world
+/// <see cref="World.Current"/> when it is made and each time it steps frames, so code without a
+/// world of its own reaches the world the test is driving.
 /// </summary>
 public sealed class GameHost
 {
@@ -13,6 +15,8 @@ public sealed class GameHost
 
     /// <param name="sceneName">Scene to build at once, or null for an empty world.</param>
     /// <param name="registerScenes">Registers scene builders (e.g. the game's RegisterAll) before the load.</param>
+    /// <param name="width">Screen width in pixels.</param>
+    /// <param name="height">Screen height in pixels.</param>
     /// <param name="dataDir">Folder for stored settings; null keeps them in memory.</param>
     public GameHost(string? sceneName = null, Action<World>? registerScenes = null, int width = 1280, int height = 720,
         string? dataDir = null)
@@ -25,6 +29,7 @@ public sealed class GameHost
         };
         Input = new FakeInput();
         World.Input.Provider = Input;
+        World.MakeCurrent();
         registerScenes?.Invoke(World);
         if (sceneName != null) World.Scenes.LoadNow(sceneName);
     }
@@ -42,6 +47,7 @@ public sealed class GameHost
 
     public void StepFrames(int n)
     {
+        World.MakeCurrent();
         for (int i = 0; i < n; i++) World.Frame(FrameSeconds);
     }
 
@@ -86,6 +92,17 @@ public sealed class GameHost
     }
 
     public void Tap(float x, float y) => Tap(new Vector2(x, y));
+
+    /// <summary>
+    /// Moves to the point, then clicks there with the press and the release both between two
+    /// frames (a short click or a touchpad tap), and runs the two frames that show them.
+    /// </summary>
+    public void QuickTap(Vector2 screen)
+    {
+        PointerMove(screen);
+        Input.PressAndRelease(0);
+        StepFrames(2);
+    }
 
     /// <summary>Taps the screen point of the object's collider centre.</summary>
     public void Tap(string objectName) => Tap(ScreenOf(objectName));

@@ -35,5 +35,6 @@ public struct RayHit
     public readonly SceneObject SceneObject => Collider.SceneObject;
     public readonly Transform Transform => Collider.Transform;
 
-    public override readonly string ToString() => $"{Collider?.SceneObject.Name} at {Point} (d {Distance})";
+    public override readonly string ToString() =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{Collider?.SceneObject.Name} at {Point} (d {Distance})");
 }

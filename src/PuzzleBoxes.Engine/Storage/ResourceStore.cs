@@ -120,10 +120,10 @@ public sealed class ResourceStore
     private static string? Check(string name)
     {
         if (string.IsNullOrEmpty(name)) return "empty name";
-        if (name.Contains('\\')) return "names use '/' only";
-        if (name.Contains('\0')) return "contains a NUL character";
+        if (name.Contains('\\', StringComparison.Ordinal)) return "names use '/' only";
+        if (name.Contains('\0', StringComparison.Ordinal)) return "contains a NUL character";
         if (name[0] == '/' || Path.IsPathRooted(name)) return "rooted name";
-        if (name.Contains(':')) return "drive or stream names are not allowed";
+        if (name.Contains(':', StringComparison.Ordinal)) return "drive or stream names are not allowed";
         foreach (var segment in name.Split('/'))
             if (segment == "..") return "\"..\" is not allowed";
         return null;

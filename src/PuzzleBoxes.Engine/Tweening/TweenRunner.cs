@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace PuzzleBoxes.Engine;
@@ -132,6 +133,7 @@ public sealed class TweenRunner
         return null;
     }
 
+    [SuppressMessage("Design", "CA1031:Do not catch general exception types", Justification = World.ReportsAnyFailure)]
     internal void Invoke(Action callback)
     {
         try
@@ -144,6 +146,7 @@ public sealed class TweenRunner
         }
     }
 
+    [SuppressMessage("Design", "CA1031:Do not catch general exception types", Justification = World.ReportsAnyFailure)]
     internal void Invoke<T>(Action<T> callback, T argument)
     {
         try

@@ -1,6 +1,7 @@
 using PuzzleBoxes.Cameras;
+using PuzzleBoxes.Common;
 using PuzzleBoxes.Engine;
-using PuzzleBoxes.Flow;
+using PuzzleBoxes.Inventory;
 
 namespace PuzzleBoxes.Boxes;
 
@@ -20,14 +21,15 @@ public enum RayMode
 /// <summary>
 /// The shape every box's controller shares: it copies the camera's focus each frame, remembers
 /// the collider under the pointer, answers taps on focus objects with a camera focus from its
-/// focus table, accepts dropped items, presses buttons, picks hints and opens the box.
+/// focus table, accepts dropped items, presses buttons, picks hints and opens the box. Its focus
+/// rows, first hint and ray mode are its box module's.
 /// </summary>
 /// <remarks>
 /// The per-frame step runs in a fixed order: <see cref="PreStep"/>, the focus copy, the pointer
 /// flag, the ray (<see cref="Ray"/>), <see cref="AfterRay"/>, <see cref="GateColliders"/>,
 /// <see cref="CheckProgress"/>. A box overrides the hooks it needs.
 /// </remarks>
-public abstract class LevelController : Component, IFocusReceiver
+public abstract class LevelController : Component, ILevelController
 {
     // Scene references.
     public SceneObject? HintController;
@@ -44,23 +46,26 @@ public abstract class LevelController : Component, IFocusReceiver
     /// <summary>The primary pointer is held.</summary>
     public bool mdown;
 
-    /// <summary>The focus rows of this box. A box overrides this or <see cref="Table"/>.</summary>
-    public virtual FocusTable Focuses => FocusTable.Empty;
-
     /// <summary>
-    /// The focus rows the controller looks names up in: <see cref="Focuses"/> unless overridden. A box
-    /// whose own list of focus objects is called <c>Focuses</c> overrides this and hides the other.
+    /// The box's module. A box's controller names its own; on any other box object it is the module
+    /// of the object's name, if the name is a box's.
     /// </summary>
-    public virtual FocusTable Table => Focuses;
+    public virtual BoxModule? Module => BoxCatalog.Named(Name);
+
+    /// <summary>The focus rows the controller looks tapped focus names up in.</summary>
+    public virtual FocusTable Table => Module?.Focuses ?? FocusTable.Empty;
 
     /// <summary>Hint selected when the box starts (0 for none).</summary>
-    public abstract int FirstHint { get; }
+    public virtual int FirstHint => Module?.FirstHint ?? 0;
+
+    /// <summary>What the box's shared parts may do.</summary>
+    public BoxParts Parts => Module?.Parts ?? BoxParts.None;
 
     /// <summary>Hint selected by <see cref="SendHint()"/> without an argument (0: that call does nothing).</summary>
     protected virtual int DefaultHint => 0;
 
     /// <summary>What the ray under the pointer sets each frame.</summary>
-    protected virtual RayMode Ray => RayMode.AnyHit;
+    protected virtual RayMode Ray => Module?.Ray ?? RayMode.AnyHit;
 
     /// <summary>Whether the step keeps <see cref="mdown"/> (one box does without).</summary>
     protected virtual bool TracksPointer => true;
@@ -68,7 +73,10 @@ public abstract class LevelController : Component, IFocusReceiver
     /// <summary>Whether a focus first lowers the camera's minimum zoom to 1 (the test box does it afterwards, for one name).</summary>
     protected virtual bool LowersMinZoomBeforeFocus => true;
 
-    protected VantorOrbitCam? Cam => Camera.Main(World)?.GetComponent<VantorOrbitCam>();
+    protected IOrbitCamera? Cam => OrbitCamera.Main(World);
+
+    string ILevelController.CurrentFocus => CurrentFocus;
+    SceneObject? ILevelController.HintController => HintController;
 
     protected override void OnStart()
     {
@@ -148,8 +156,8 @@ public abstract class LevelController : Component, IFocusReceiver
     /// <summary>Selects the hint the hint panel offers.</summary>
     public virtual void SendHint(int id)
     {
-        var holder = HintController ?? World.Find("HINTS");
-        var hints = holder?.GetComponent<IHintTarget>();
+        var holder = HintController ?? World.Find(ObjectNames.Hints);
+        var hints = holder?.GetComponent<IHints>();
         if (hints != null) hints.ShowHint = id;
     }
 
@@ -168,13 +176,6 @@ public abstract class LevelController : Component, IFocusReceiver
     public virtual void BoxOpen() { }
     public virtual void LockOpened() { }
     public virtual void Focus() { }
-
-    /// <summary>Copies the camera's focus and the pointer state (the first steps of every frame).</summary>
-    protected void CopyFocusAndPointer()
-    {
-        CurrentFocus = Cam?.CurrentFocus ?? "";
-        UpdatePointerFlag();
-    }
 
     private void UpdatePointerFlag()
     {
@@ -207,7 +208,7 @@ public abstract class LevelController : Component, IFocusReceiver
                 }
                 else
                 {
-                    DraggedToSlot = World.Find("BLOCKER")?.GetComponent<BoxCollider>();
+                    DraggedToSlot = Blocker.Collider(World);
                 }
                 break;
         }
@@ -215,17 +216,12 @@ public abstract class LevelController : Component, IFocusReceiver
     }
 
     /// <summary>Removes an item from the inventory this box holds.</summary>
-    protected void UseItem(string item) => Inventory?.GetComponent<IInventoryFlow>()?.UseItemFromInventory(item);
+    protected void UseItem(string item) => Inventory?.GetComponent<IInventory>()?.UseItemFromInventory(item);
 
     /// <summary>The box flow controller on "GUI".</summary>
-    protected ImageFade? Flow => World.Find("GUI")?.GetComponent<ImageFade>();
+    protected IBoxFlow? Flow => World.Find(ObjectNames.Gui)?.GetComponent<IBoxFlow>();
 
     /// <summary>Plays the first audio source on the object, if it has one.</summary>
     protected static void PlaySound(SceneObject? o) => o?.GetComponent<AudioSource>()?.Play();
 
-    protected static void SetCollider(SceneObject? o, bool on)
-    {
-        var c = o?.GetComponent<Collider>();
-        if (c != null) c.Enabled = on;
-    }
 }

@@ -10,9 +10,16 @@ public sealed class TestBox : LevelController
 {
     public SceneObject? Focus0, Focus90, Focus180, Focus270;
 
-    public override FocusTable Table => FocusTables.TestBox;
-    public override int FirstHint => 0;
-    protected override RayMode Ray => LevelSetup.RayOf(nameof(TestBox));
+    /// <summary>After "focus_0" the minimum zoom is set to 1.</summary>
+    public static readonly FocusTable Rows = new(
+        FocusEntry.Plain("focus_0", 1f, 5f, 10f),
+        FocusEntry.Plain("focus_90", 1f, 95f, 10f),
+        FocusEntry.Plain("focus_180", 1f, 185f, 10f),
+        FocusEntry.Plain("focus_270", 1f, 275f, 10f));
+
+    public override BoxModule? Module => null;
+    public override FocusTable Table => Rows;
+    protected override RayMode Ray => RayMode.NoRay;
     protected override bool LowersMinZoomBeforeFocus => false;
 
     protected override void OnFocused(FocusEntry row, SceneObject focus)

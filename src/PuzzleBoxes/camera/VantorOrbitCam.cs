@@ -1,6 +1,6 @@
 using System.Numerics;
+using PuzzleBoxes.Common;
 using PuzzleBoxes.Engine;
-using PuzzleBoxes.Flow;
 
 namespace PuzzleBoxes.Cameras;
 
@@ -10,7 +10,7 @@ namespace PuzzleBoxes.Cameras;
 /// one about the horizontal axis (up/down). Input and the focus moves write target values; the
 /// late per-frame placement clamps the targets and glides towards them.
 /// </summary>
-public class VantorOrbitCam : VantorObject
+public class VantorOrbitCam : VantorObject, IOrbitCamera
 {
     // ---- Settings records (created with the component, never replaced) ----
     public readonly camera_root_settings itsRoot = new();
@@ -83,7 +83,7 @@ public class VantorOrbitCam : VantorObject
     private Transform? _rootTransform;
     private Transform? _lookatTransform;
 
-    private const string MenuSceneName = "MainMenu";
+    private const string MenuSceneName = SceneNames.MainMenu;
     private static readonly Vector3 BoxCentre = new(0f, 1f, 0f);
 
     // ======================================================================
@@ -139,8 +139,7 @@ public class VantorOrbitCam : VantorObject
     protected override void OnFrame()
     {
         if (!World.Input.GetKeyDown(Key.Escape)) return;
-        var blocker = World.Find("BLOCKER")?.GetComponent<BoxCollider>();
-        if (blocker is { Enabled: false }) unFocusCamera();
+        if (Blocker.Collider(World) is { Enabled: false }) unFocusCamera();
     }
 
     // ======================================================================
@@ -354,10 +353,20 @@ public class VantorOrbitCam : VantorObject
     // Input, start values, resets
     // ======================================================================
 
-    /// <summary>Reads the player's drag and wheel into the targets; the placement clamps them.</summary>
+    /// <summary>Degrees a second that a held arrow (or W, A, S, D) key turns the camera.</summary>
+    public float KeyTurnSpeed = 90f;
+    /// <summary>Zoom units a second that a held +/− or Page Up/Down key moves the camera in or out.</summary>
+    public float KeyZoomSpeed = 6f;
+
+    /// <summary>
+    /// Reads the player's drag, wheel and keys into the targets; the placement clamps them. While
+    /// the blocker is on (a panel is open, a cut scene or a box change runs) nothing behind it
+    /// turns the camera.
+    /// </summary>
     public void ReactToInput()
     {
         if (!itsInput.itsEnable || InputPref != 1) return;
+        if (Blocker.IsOn(World)) return;
         var input = World.Input;
         var lr = itsRotation.itsLeftRight;
         var ud = itsRotation.itsUpDown;
@@ -382,7 +391,19 @@ public class VantorOrbitCam : VantorObject
         // The wheel needs no button and is not blocked by an item drag. Two fingers do nothing.
         if (touches == 0 && itsZoom.itsEnable)
             itsTargetZoom -= input.GetAxis(itsInput.itsZoomAxisName) * itsInput.itsZoomAxisSensitivity;
+
+        // The keyboard turns the box the way the arrow points, as a drag that way would, and zooms.
+        float dt = World.Time.DeltaTime;
+        float across = Held(input, Key.Right, Key.D) - Held(input, Key.Left, Key.A);
+        float up = Held(input, Key.Up, Key.W) - Held(input, Key.Down, Key.S);
+        if (lr.itsEnable && !ItemDrag) itsTargetRotationLeftRight += across * KeyTurnSpeed * dt;
+        if (ud.itsEnable && !ItemDrag) itsTargetRotationUpDown -= s * up * KeyTurnSpeed * dt;
+        float closer = MathF.Max(Held(input, Key.Equal, Key.KeypadPlus), Held(input, Key.PageUp, Key.PageUp))
+            - MathF.Max(Held(input, Key.Minus, Key.KeypadMinus), Held(input, Key.PageDown, Key.PageDown));
+        if (itsZoom.itsEnable) itsTargetZoom -= closer * KeyZoomSpeed * dt;
     }
+
+    private static float Held(InputState input, Key a, Key b) => input.GetKey(a) || input.GetKey(b) ? 1f : 0f;
 
     /// <summary>Current and target angles and zoom at their start values; the link follows the root from where it is.</summary>
     public void ApplyStartValues()
@@ -437,10 +458,12 @@ public class VantorOrbitCam : VantorObject
         itsInput.itsEnable = false;
     }
 
-    /// <summary>A scripted focus: bars in, buttons away, taps blocked; it ends by itself after the duration.</summary>
+    /// <summary>A scripted focus: bars in, buttons and inventory away, taps blocked; it ends by itself after the duration.</summary>
     public void focusOnCut(SceneObject focus, float zoom, float rot, float updown, float duration)
     {
         if (Inventory != null) Inventory.Transform.Position = InventoryPostion;
+        // Nothing stands between the player and the scripted moment: an open inventory slides away too.
+        Inventory?.GetComponent<IInventory>()?.HideInventoryPanel();
         MoveCenter(focus.Transform.Position);
         SetBlocker(true);
         itsTargetZoom = zoom;
@@ -462,7 +485,7 @@ public class VantorOrbitCam : VantorObject
         unFocusCamera();
         PlayClip(CUP, "cup_hide");
         PlayClip(CDN, "cdn_hide");
-        var flow = World.Find("GUI")?.GetComponent<ImageFade>();
+        var flow = Flow;
         if (flow != null && !flow.LevelCompleted) UIHolder?.SetActive(true);
         SetBlocker(false);
     }
@@ -478,24 +501,23 @@ public class VantorOrbitCam : VantorObject
         itsZoom.itsMinZoom = 3f;
         MoveCenter(BoxCentre);
 
-        var tutorials = World.Find("Tutorials");
-        if (tutorials != null)
+        var tips = World.Find(ObjectNames.Tutorials)?.GetComponent<ITutorial>();
+        if (tips != null)
         {
-            int box = World.Settings.GetInt("CurrentBox", 0);
-            var tips = tutorials.GetComponent<ITutorialTips>();
-            if (box == 0 && tips != null)
+            switch (Flow?.Facts(ProgressKeys.ReadCurrentBox(World.Settings))?.TutorialOnUnfocus)
             {
-                tips.HideUnfocusTip();
-                tips.CurrentFocus = "";
-            }
-            else if (box == 1)
-            {
-                tips?.HideInvTip();
+                case UnfocusTip.Unfocus:
+                    tips.HideUnfocusTip();
+                    tips.CurrentFocus = "";
+                    break;
+                case UnfocusTip.Inventory:
+                    tips.HideInvTip();
+                    break;
             }
         }
 
         CurrentFocus = "";
-        Inventory?.GetComponent<IInventoryPanel>()?.HideInventoryPanel();
+        Inventory?.GetComponent<IInventory>()?.HideInventoryPanel();
     }
 
     /// <summary>Unfocus to the given zoom without the projection, tutorial and inventory steps.</summary>
@@ -790,14 +812,26 @@ public class VantorOrbitCam : VantorObject
 
     private void MoveCenter(Vector3 position)
     {
-        var center = World.Find("center");
+        var center = World.Find(ObjectNames.Center);
         if (center != null) center.Transform.Position = position;
     }
 
-    private void SetBlocker(bool enabled)
+    private void SetBlocker(bool enabled) => Blocker.Set(World, enabled);
+
+    private IBoxFlow? Flow => World.Find(ObjectNames.Gui)?.GetComponent<IBoxFlow>();
+
+    string IOrbitCamera.CurrentFocus => CurrentFocus;
+
+    bool IOrbitCamera.ItemDrag
     {
-        var blocker = World.Find("BLOCKER")?.GetComponent<BoxCollider>();
-        if (blocker != null) blocker.Enabled = enabled;
+        get => ItemDrag;
+        set => ItemDrag = value;
+    }
+
+    bool IOrbitCamera.gameOver
+    {
+        get => gameOver;
+        set => gameOver = value;
     }
 
     private static void PlayClip(SceneObject? bar, string clip) => bar?.GetComponent<Animator>()?.Play(clip);

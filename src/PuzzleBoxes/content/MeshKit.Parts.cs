@@ -6,7 +6,7 @@ namespace PuzzleBoxes.Content;
 /// <summary>
 /// Small fittings. Parts that sit on a surface (screw, knob, hinge, panel, text) are made to
 /// mount on a face looking at the default camera: their back lies on z = 0 and they stand out
-/// towards −Z. Turn them with <see cref="At"/> to mount them on another face.
+/// towards −Z. Turn them with <see cref="At(Vector3, Vector3?, Vector3?)"/> to mount them on another face.
 /// </summary>
 public static partial class MeshKit
 {

@@ -10,7 +10,7 @@ namespace PuzzleBoxes.Content;
 /// </summary>
 public static partial class MeshKit
 {
-    /// <summary>A placement for <see cref="Combine"/>: scale, then Euler rotation (degrees), then move.</summary>
+    /// <summary>A placement for <see cref="Combine(string, ValueTuple{Mesh, Matrix4x4}[])"/>: scale, then Euler rotation (degrees), then move.</summary>
     public static Matrix4x4 At(Vector3 position, Vector3? eulerDegrees = null, Vector3? scale = null)
     {
         var m = Matrix4x4.CreateScale(scale ?? Vector3.One);

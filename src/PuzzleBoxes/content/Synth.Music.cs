@@ -111,6 +111,9 @@ public static partial class Synth
 
     private static readonly (float, float)[] Hold4 = { (0f, 4f) };
 
+    /// <summary>The desert night's drone: D, A and D an octave up.</summary>
+    private static readonly int[] DesertDrone = { 38, 45, 50 };
+
     // ------------------------------------------------------------------ menu: a music box at twilight
 
     /// <summary>Menu: C major, 66 bpm, a music box over a slow warm pad (24 bars, about 87 s).</summary>
@@ -305,7 +308,7 @@ public static partial class Synth
         {
             int start = s.SampleAt(bar * 4 - 0.5f);
             int seed = 5000 + bar;
-            var drone = Hz(new[] { 38, 45, 50 });
+            var drone = Hz(DesertDrone);
             s.Add(bar * 4 - 0.5f, () => Voices.Pad(drone, s.Sec(16f) + 0.5f, 1f, seed, 2.5f, 3f, 650f, 5f, start, s.Length, 2), 0.7f, 0.4f);
             s.Add(bar * 4, () => Voices.Sine(Hz(38), s.Sec(15.5f), 1f, 1.5f, 2f), 0.35f, 0.1f);
             if (bar % 8 == 0) s.Add(bar * 4, () => Voices.Bell(2794f, 0.5f, 1.6f, 1.41f, 1f), 0.12f, 0.6f);

@@ -1,6 +1,11 @@
 using System.Numerics;
+using PuzzleBoxes.Boxes;
+using PuzzleBoxes.Boxes.B5_2;
 using PuzzleBoxes.Cameras;
+using PuzzleBoxes.Common;
 using PuzzleBoxes.Engine;
+using PuzzleBoxes.Inventory;
+using PuzzleBoxes.Localisation;
 
 namespace PuzzleBoxes.Flow;
 
@@ -10,7 +15,7 @@ namespace PuzzleBoxes.Flow;
 /// in behind the overlay fade; also moves the in-box panels in answer to the HUD commands and owns
 /// the "BLOCKER" collider that keeps taps off the box while a panel is open.
 /// </summary>
-public sealed class ImageFade : Component
+public sealed class ImageFade : Component, IBoxFlow
 {
     public const float PanelMoveTime = 0.5f;
 
@@ -49,7 +54,7 @@ public sealed class ImageFade : Component
         AudioCheck();
         if (Inventory != null) InventoryPostion = Inventory.Transform.Position;
 
-        int box = ProgressKeys.StartBox(World.Settings);
+        int box = BoxSequence.StartBox(World.Settings);
         if (box < 0 || box >= Boxes.Count)
         {
             World.Log.Warn($"Stored box index {box} is outside the box list; starting at box 0");
@@ -60,6 +65,7 @@ public sealed class ImageFade : Component
         LevelCompleted = false;
         ChangeSkyBox();
         InventoryFlow?.CheckItems(currentBox);
+        OfferFirstHint();
     }
 
     // ----- completing a box -------------------------------------------------------------
@@ -80,7 +86,7 @@ public sealed class ImageFade : Component
         InventoryFlow?.HideInventoryPanel();
         if (currentBox != BoxSequence.LastRegularBox) nextBox++;
         Hints?.ResetHint();
-        World.Settings.SetInt(ProgressKeys.CurrentBox, nextBox);
+        ProgressKeys.WriteCurrentBox(World.Settings, nextBox);
         World.Settings.Save();
         Invoke(LevelComplete, 2f);
     }
@@ -126,7 +132,7 @@ public sealed class ImageFade : Component
         imgBack?.SceneObject.SetActive(true);
         if (imgBack != null) imgBack.Enabled = true;
         StartSequence(NextBoxFade());
-        var loader = World.Find("Loader");
+        var loader = World.Find(ObjectNames.Loader);
         if (loader != null) World.Tweens.MoveY(loader, ShownY, PanelMoveTime).SetEase(Ease.Linear).SetDelay(0.2f);
         Invoke(LoadNextBox, 2f);
     }
@@ -139,12 +145,12 @@ public sealed class ImageFade : Component
         while (alpha <= 2f)
         {
             UIHolder?.SetActive(false);
-            if (loading != null && currentBox != 9) loading.Color = Color.White.WithAlpha(alpha);
+            if (loading != null && BoxCatalog.At(currentBox)?.ColoursOverlayItself != true) loading.Color = Color.White.WithAlpha(alpha);
             yield return Wait.NextFrame;
             alpha += World.Time.DeltaTime;
         }
 
-        var loader = World.Find("Loader");
+        var loader = World.Find(ObjectNames.Loader);
         if (loader != null) World.Tweens.MoveY(loader, HiddenY, PanelMoveTime).SetEase(Ease.Linear);
         alpha = 1f;
         while (alpha >= 0f)
@@ -173,12 +179,16 @@ public sealed class ImageFade : Component
             World.Log.Info("End Game");
             return;
         }
-        OrbitCam?.unFocusCamera();
+        var cam = OrbitCam;
+        cam?.unFocusCamera();
+        // Behind the fade the camera heads back to its start view, so the new box is first seen as intended.
+        cam?.ResetToStart();
         Boxes[currentBox].SetActive(true);
-        if (nextBox != BoxSequence.LastRegularBox) ChangeSkyBox();
+        OfferFirstHint();
+        if (BoxCatalog.At(nextBox)?.KeepsPreviousSky != true) ChangeSkyBox();
         if (BoxSequence.StartsStage(currentBox))
         {
-            var loader = World.Find("Loader");
+            var loader = World.Find(ObjectNames.Loader);
             if (loader != null)
             {
                 loader.GetComponent<ILoader>()?.changeStageInfo();
@@ -189,6 +199,17 @@ public sealed class ImageFade : Component
         if (left != null) InventoryFlow?.UseItemFromInventory(left);
     }
 
+    /// <summary>
+    /// The hint panel offers the arriving box's own first hint, whether or not the box has a
+    /// controller of its own to offer it, so no hint of the box before stays on offer.
+    /// </summary>
+    private void OfferFirstHint()
+    {
+        var hints = Hints;
+        var module = BoxCatalog.At(currentBox);
+        if (hints != null && module != null && module.FirstHint > 0) hints.ShowHint = module.FirstHint;
+    }
+
     // ----- leaving, restarting ----------------------------------------------------------
 
     public void ToMainMenu() => Invoke(LoaderToMenu, 1f);
@@ -197,14 +218,14 @@ public sealed class ImageFade : Component
 
     private void LoaderToMenu()
     {
-        var loader = World.Find("Loader")?.GetComponent<ILoader>();
+        var loader = World.Find(ObjectNames.Loader)?.GetComponent<ILoader>();
         if (loader == null) World.Log.Warn("No loader: staying in the box scene");
         loader?.ToMenu();
     }
 
     private void LoaderRestart()
     {
-        var loader = World.Find("Loader")?.GetComponent<ILoader>();
+        var loader = World.Find(ObjectNames.Loader)?.GetComponent<ILoader>();
         if (loader != null) loader.ShowLoaderRestart();
         else World.Scenes.Load(World.Scenes.ActiveScene);
     }
@@ -275,7 +296,8 @@ public sealed class ImageFade : Component
                 Show(pausePanel);
                 break;
             case "NEXT":
-                if (currentBox == 6 && Boxes.Count > 6) Boxes[6].GetComponent<ICamAnimBox>()?.callCamAnim();
+                // A box with a camera animation of its own plays it first.
+                if ((uint)currentBox < (uint)Boxes.Count) Boxes[currentBox].GetComponent<ICamAnimBox>()?.callCamAnim();
                 NextLevel();
                 break;
             case "RATE":
@@ -315,11 +337,7 @@ public sealed class ImageFade : Component
     /// <summary>Switches the blocker off.</summary>
     public void enableColliders() => SetBlocker(false);
 
-    private void SetBlocker(bool on)
-    {
-        var blocker = World.Find("BLOCKER")?.GetComponent<BoxCollider>();
-        if (blocker != null) blocker.Enabled = on;
-    }
+    private void SetBlocker(bool on) => Blocker.Set(World, on);
 
     public void ChangeSkyBox()
     {
@@ -349,7 +367,7 @@ public sealed class ImageFade : Component
 
     public void GameOver()
     {
-        var loader = World.Find("Loader")?.GetComponent<ILoader>();
+        var loader = World.Find(ObjectNames.Loader)?.GetComponent<ILoader>();
         if (loader != null) loader.gameOver = true;
         UIHolder?.SetActive(false);
         Invoke(GameOverScreen, 2f);
@@ -388,7 +406,7 @@ public sealed class ImageFade : Component
 
     public void callWhite()
     {
-        World.Find("Loader")?.GetComponent<IMusicFader>()?.MusicFadeControl(true);
+        World.Find(ObjectNames.Loader)?.GetComponent<IMusicFader>()?.MusicFadeControl(true);
         UIHolder?.SetActive(false);
         var loading = LoadingImage;
         if (loading != null)
@@ -396,7 +414,7 @@ public sealed class ImageFade : Component
             loading.Enabled = true;
             loading.Sprite = null;
         }
-        var label = World.Find("loadText")?.GetComponent<ILabelText>();
+        var label = World.Find(ObjectNames.LoadText)?.GetComponent<ILabelText>();
         if (label != null) label.labelID = 117;
         var cam = OrbitCam;
         if (cam != null) cam.gameOver = true;
@@ -413,7 +431,7 @@ public sealed class ImageFade : Component
             yield return Wait.NextFrame;
             alpha += World.Time.DeltaTime;
         }
-        var finalText = World.Find("finalText")?.GetComponent<UiText>();
+        var finalText = World.Find(ObjectNames.FinalText)?.GetComponent<UiText>();
         alpha = 0f;
         while (alpha <= 2f)
         {
@@ -421,7 +439,7 @@ public sealed class ImageFade : Component
             yield return Wait.NextFrame;
             alpha += World.Time.DeltaTime;
         }
-        if (World.Find("Loader") != null)
+        if (World.Find(ObjectNames.Loader) != null)
         {
             SetSky(4);
             Invoke(LoaderToMenuNow, 5f);
@@ -429,13 +447,13 @@ public sealed class ImageFade : Component
         }
     }
 
-    private void LoaderToMenuNow() => World.Find("Loader")?.GetComponent<ILoader>()?.ToMenu();
+    private void LoaderToMenuNow() => World.Find(ObjectNames.Loader)?.GetComponent<ILoader>()?.ToMenu();
 
     public void FadeOverText() => StartSequence(FinalTextOut());
 
     private IEnumerator<Wait> FinalTextOut()
     {
-        var finalText = World.Find("finalText")?.GetComponent<UiText>();
+        var finalText = World.Find(ObjectNames.FinalText)?.GetComponent<UiText>();
         float alpha = 1f;
         while (alpha >= 0f)
         {
@@ -520,14 +538,23 @@ public sealed class ImageFade : Component
         enableColliders();
     }
 
+    private readonly HashSet<SceneObject> _shown = new();
+
+    /// <summary>Whether the panel was last sent on screen (it may still be sliding in).</summary>
+    public bool IsShown(SceneObject? panel) => panel != null && _shown.Contains(panel);
+
     private void Show(SceneObject? panel)
     {
-        if (panel != null) World.Tweens.MoveY(panel, ShownY, PanelMoveTime).SetEase(Ease.Linear);
+        if (panel == null) return;
+        _shown.Add(panel);
+        World.Tweens.MoveY(panel, ShownY, PanelMoveTime).SetEase(Ease.Linear);
     }
 
     private void Hide(SceneObject? panel)
     {
-        if (panel != null) World.Tweens.MoveY(panel, HiddenY, PanelMoveTime).SetEase(Ease.Linear);
+        if (panel == null) return;
+        _shown.Remove(panel);
+        World.Tweens.MoveY(panel, HiddenY, PanelMoveTime).SetEase(Ease.Linear);
     }
 
     private void MoveCompletePanel(float x)
@@ -535,11 +562,19 @@ public sealed class ImageFade : Component
         if (completePanel != null) World.Tweens.MoveX(completePanel, x, PanelMoveTime).SetEase(Ease.Linear);
     }
 
-    private VantorOrbitCam? OrbitCam => Camera.Main(World)?.GetComponent<VantorOrbitCam>();
+    private IOrbitCamera? OrbitCam => OrbitCamera.Main(World);
 
-    private IInventoryFlow? InventoryFlow => Inventory?.GetComponent<IInventoryFlow>();
+    private IInventory? InventoryFlow => Inventory?.GetComponent<IInventory>();
 
-    private IHintGiver? Hints => World.Find("HINTS")?.GetComponent<IHintGiver>();
+    private IHints? Hints => World.Find(ObjectNames.Hints)?.GetComponent<IHints>();
 
-    private UiImage? LoadingImage => World.Find("Loading")?.GetComponent<UiImage>();
+    private UiImage? LoadingImage => World.Find(ObjectNames.Loading)?.GetComponent<UiImage>();
+
+    // ----- the flow as the camera, the inventory and the boxes see it ---------------------
+
+    int IBoxFlow.CurrentBox => currentBox;
+    IReadOnlyList<SceneObject> IBoxFlow.BoxObjects => Boxes;
+    bool IBoxFlow.LevelCompleted => LevelCompleted;
+    IBoxFacts? IBoxFlow.Facts(int box) => BoxCatalog.At(box);
+    bool IBoxFlow.IsFinalItem(string item) => BoxCatalog.IsFinalItem(item);
 }

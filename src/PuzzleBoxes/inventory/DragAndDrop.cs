@@ -1,10 +1,9 @@
 using System.Numerics;
-using PuzzleBoxes.Boxes;
 using PuzzleBoxes.Cameras;
+using PuzzleBoxes.Common;
 using PuzzleBoxes.Engine;
-using PuzzleBoxes.Flow;
 
-namespace PuzzleBoxes.Items;
+namespace PuzzleBoxes.Inventory;
 
 /// <summary>
 /// On every slot image of the inventory. Dragging a filled slot's icon makes it follow the
@@ -35,7 +34,8 @@ public sealed class DragAndDrop : Component
     private bool _pressed;
     private bool _dragging;
     private Vector2 _pressAt;
-    private ImageFade? _flow;
+    private IBoxFlow? _flow;
+    private Component? _flowComponent;
 
     protected override void OnFrame()
     {
@@ -87,8 +87,8 @@ public sealed class DragAndDrop : Component
     {
         string name = ItemName;
         var box = Box;
-        if (box != null && ItemTable.TakesDrops(box.Name))
-            box.GetComponent<LevelController>()?.CheckItemAndSlot(name);
+        if (box?.GetComponent<ILevelController>() is { } level && level.Parts.HasFlag(BoxParts.TakesDrops))
+            level.CheckItemAndSlot(name);
         OpenPicture(name);
         SnapBack();
     }
@@ -125,18 +125,27 @@ public sealed class DragAndDrop : Component
     private void SetDragFlags(bool on)
     {
         ItemDrag = on;
-        var cam = Camera.Main(World)?.GetComponent<VantorOrbitCam>();
+        var cam = OrbitCamera.Main(World);
         if (cam != null) cam.ItemDrag = on;
     }
 
     /// <summary>The flow controller's current box; without one, the last active entry of <see cref="Boxes"/>.</summary>
     private SceneObject? ActiveBox()
     {
-        if (_flow == null || _flow.IsDestroyed) _flow = World.Find("GUI")?.GetComponent<ImageFade>();
-        var flow = _flow;
-        if (flow != null && (uint)flow.currentBox < (uint)flow.Boxes.Count) return flow.Boxes[flow.currentBox];
+        var flow = FindFlow();
+        if (flow != null && (uint)flow.CurrentBox < (uint)flow.BoxObjects.Count) return flow.BoxObjects[flow.CurrentBox];
         for (int i = Boxes.Count - 1; i >= 0; i--)
             if (Boxes[i].ActiveInHierarchy) return Boxes[i];
         return null;
+    }
+
+    private IBoxFlow? FindFlow()
+    {
+        if (_flowComponent == null || _flowComponent.IsDestroyed)
+        {
+            _flow = World.Find(ObjectNames.Gui)?.GetComponent<IBoxFlow>();
+            _flowComponent = _flow as Component;
+        }
+        return _flow;
     }
 }

@@ -1,6 +1,6 @@
 using PuzzleBoxes.Engine;
 
-namespace PuzzleBoxes.Items;
+namespace PuzzleBoxes.Inventory;
 
 /// <summary>On the picture overlay of the paper items: closes it from its close control or the back key (Escape).</summary>
 public sealed class HideHints : Component

@@ -1,8 +1,7 @@
-using PuzzleBoxes.Boxes;
 using PuzzleBoxes.Engine;
-using PuzzleBoxes.Flow;
+using PuzzleBoxes.Localisation;
 
-namespace PuzzleBoxes.Items;
+namespace PuzzleBoxes.Inventory;
 
 /// <summary>
 /// The hint panel's controller on the object "HINTS". Level controllers write the label id of
@@ -10,7 +9,7 @@ namespace PuzzleBoxes.Items;
 /// reveals it. The button is available exactly while the panel shows another label than
 /// <see cref="ShowHint"/>, so a hint once revealed cannot be asked for again until the box moves on.
 /// </summary>
-public sealed class HintController : Component, IHintTarget, IHintGiver
+public sealed class HintController : Component, IHints
 {
     /// <summary>The panel's placeholder text.</summary>
     public const int PlaceholderLabel = 35;

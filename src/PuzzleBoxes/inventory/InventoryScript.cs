@@ -1,9 +1,10 @@
 using System.Numerics;
 using PuzzleBoxes.Cameras;
+using PuzzleBoxes.Common;
 using PuzzleBoxes.Engine;
-using PuzzleBoxes.Flow;
+using PuzzleBoxes.Localisation;
 
-namespace PuzzleBoxes.Items;
+namespace PuzzleBoxes.Inventory;
 
 /// <summary>
 /// The four-slot inventory on the object "Inventory". Holds up to four item ids, shows their
@@ -11,7 +12,7 @@ namespace PuzzleBoxes.Items;
 /// item is picked up. Nothing of it is stored: the items carried into a box are put back when the
 /// box scene starts (<see cref="CheckItems"/>).
 /// </summary>
-public sealed class InventoryScript : Component, IInventoryFlow, IInventoryPanel, IInventoryOpener
+public sealed class InventoryScript : Component, IInventory, IInventoryOpener
 {
     public const int SlotCount = 4;
     public const float PanelMoveTime = 0.3f;
@@ -117,7 +118,9 @@ public sealed class InventoryScript : Component, IInventoryFlow, IInventoryPanel
     /// <summary>Puts back, without notification, the items a player carries into the box of this index.</summary>
     public void CheckItems(int box)
     {
-        foreach (var id in ItemTable.CarriedInto(box)) PutItemToInventory(id, false);
+        var facts = World.Find(ObjectNames.Gui)?.GetComponent<IBoxFlow>()?.Facts(box);
+        if (facts == null) return;
+        foreach (var id in facts.CarriedItems) PutItemToInventory(id, false);
     }
 
     /// <summary>Name of an empty slot object: "item" and the slot index.</summary>
@@ -146,7 +149,7 @@ public sealed class InventoryScript : Component, IInventoryFlow, IInventoryPanel
     /// <summary>Slides the panel out to the left, unless an item is being dragged or it is not open.</summary>
     public void HideInventoryPanel()
     {
-        var cam = Camera.Main(World)?.GetComponent<VantorOrbitCam>();
+        var cam = OrbitCamera.Main(World);
         if ((cam != null && cam.ItemDrag) || !InvOpened) return;
         if (InvPanel != null)
         {

@@ -2,7 +2,7 @@ using System.Numerics;
 using PuzzleBoxes.Content;
 using PuzzleBoxes.Engine;
 
-namespace PuzzleBoxes.Items;
+namespace PuzzleBoxes.Inventory;
 
 /// <summary>
 /// The inventory's pictures, rendered once from the item models: the 27 icons by icon index

@@ -1,14 +1,14 @@
 using PuzzleBoxes.Cameras;
+using PuzzleBoxes.Common;
 using PuzzleBoxes.Engine;
-using PuzzleBoxes.Flow;
 
-namespace PuzzleBoxes.Items;
+namespace PuzzleBoxes.Inventory;
 
 /// <summary>
 /// On every collectable item (object name ending in "_Item"): a tap on its collider puts it into
 /// the inventory with a notification and takes it out of the box. Some pick-ups end the box: the
-/// two items of box 0 together, the small box of box 1, the blue electrode of box 4, and the
-/// final items of the later boxes.
+/// box in play may have a rule of its own (box 0's two items together, box 1's small case, box
+/// 4's blue electrode), and any box's final item ends the box it is picked in.
 /// </summary>
 public sealed class PickItem : Component
 {
@@ -16,47 +16,43 @@ public sealed class PickItem : Component
     public SceneObject? Inventory;
     /// <summary>The object named "GUI", found when the component starts; its audio source is the pick-up sound.</summary>
     public SceneObject? GUI;
-    /// <summary>The flow controller's current box index, copied every frame.</summary>
-    public int box;
-    /// <summary>The object of box 5, whose controller takes back the coloured electrodes.</summary>
+    /// <summary>The object of the electrode box; the box in play stands in when unset.</summary>
     public SceneObject? Box7;
+
+    /// <summary>The flow controller's current box index (0 without a flow).</summary>
+    public int box => Flow?.CurrentBox ?? 0;
 
     protected override void OnStart()
     {
-        GUI = World.Find("GUI");
-        Inventory ??= World.Find("Inventory");
-        CopyBox();
+        GUI = World.Find(ObjectNames.Gui);
+        Inventory ??= World.Find(ObjectNames.Inventory);
     }
-
-    protected override void OnFrame() => CopyBox();
 
     protected override void OnPointerClick() => Pick();
 
     /// <summary>Picks the item up (what a tap on it does).</summary>
     public void Pick()
     {
-        var inventory = (Inventory ?? World.Find("Inventory"))?.GetComponent<InventoryScript>();
+        var inventory = (Inventory ?? World.Find(ObjectNames.Inventory))?.GetComponent<InventoryScript>();
         if (inventory == null) return;
         if (inventory.NotEmptySlots().Count == InventoryScript.SlotCount)
         {
             World.Log.Info("InventoryFull");
             return;
         }
-        CopyBox();
         string id = SceneObject.Name;
         inventory.PutItemToInventory(SceneObject, true);
         SceneObject.SetActive(false);
 
-        bool complete = box switch
+        var flow = Flow;
+        var facts = flow?.Facts(flow.CurrentBox);
+        bool complete = facts != null && facts.CompletesOnPick(id, held => Holds(inventory, held));
+        if (facts != null)
         {
-            0 => (id == "shtft_Item" && Holds(inventory, "Key1_Item")) || (id == "Key1_Item" && Holds(inventory, "shtft_Item")),
-            1 => id == "box_3",
-            4 => id == "e_blue_Item",
-            _ => false,
-        };
-        if (box == 5 && ItemTable.IsElectrode(id))
-            (Box7 ?? FlowBox(5))?.GetComponent<IElectrodeSlots>()?.RemoveFromSlot(id);
-        if (!complete && ItemTable.FinalItems.Contains(id)) complete = true;
+            var boxObject = Box7 ?? BoxObject(flow!, flow!.CurrentBox);
+            if (boxObject != null) facts.ItemPicked(id, boxObject);
+        }
+        if (!complete && flow != null && flow.IsFinalItem(id)) complete = true;
 
         if (complete) CompleteBox();
         else PlayPickUpSound();
@@ -66,7 +62,7 @@ public sealed class PickItem : Component
     {
         Flow?.CallLevelComplete();
         PlayPickUpSound();
-        Camera.Main(World)?.GetComponent<VantorOrbitCam>()?.unFocusCamera();
+        OrbitCamera.Main(World)?.unFocusCamera();
     }
 
     private void PlayPickUpSound() => GUI?.GetComponent<AudioSource>()?.Play();
@@ -78,17 +74,8 @@ public sealed class PickItem : Component
         return false;
     }
 
-    private ImageFade? Flow => (GUI ?? World.Find("GUI"))?.GetComponent<ImageFade>();
+    private IBoxFlow? Flow => (GUI ?? World.Find(ObjectNames.Gui))?.GetComponent<IBoxFlow>();
 
-    private void CopyBox()
-    {
-        var flow = Flow;
-        if (flow != null) box = flow.currentBox;
-    }
-
-    private SceneObject? FlowBox(int index)
-    {
-        var flow = Flow;
-        return flow != null && index < flow.Boxes.Count ? flow.Boxes[index] : null;
-    }
+    private static SceneObject? BoxObject(IBoxFlow flow, int index) =>
+        (uint)index < (uint)flow.BoxObjects.Count ? flow.BoxObjects[index] : null;
 }

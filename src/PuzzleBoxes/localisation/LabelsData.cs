@@ -4,8 +4,9 @@ using PuzzleBoxes.Engine;
 namespace PuzzleBoxes.Localisation;
 
 /// <summary>
-/// The label table: every text the game shows, by label id, in each language. One table per app
-/// run, loaded from the resource "LabelsData" (assets/LabelsData.json) the first time it is used.
+/// The label table: every text the game shows, by label id, in each language. One table per run
+/// of a world, loaded from the world's resource "LabelsData" (assets/LabelsData.json) the first
+/// time it is used.
 /// </summary>
 /// <remarks>
 /// <para>File shape (UTF-8 JSON; comments and trailing commas are allowed):</para>
@@ -27,9 +28,9 @@ namespace PuzzleBoxes.Localisation;
 /// and texts that are not strings are skipped with a log line.
 /// </para>
 /// <para>
-/// The table is app-wide while resources belong to a world, so whoever creates the world calls
-/// <see cref="UseResources"/> before the table is first used (the language manager does it too
-/// when it wakes, if nobody did). A missing or unreadable resource gives an empty table.
+/// The table belongs to its world: <see cref="Of"/> gives a world's table, and the static
+/// members give the table of <see cref="World.Current"/>. A missing or unreadable resource gives
+/// an empty table.
 /// </para>
 /// </remarks>
 public sealed class LabelsData
@@ -37,58 +38,50 @@ public sealed class LabelsData
     /// <summary>The file of the resource "LabelsData" in the assets folder.</summary>
     public const string ResourceName = "LabelsData.json";
 
+    private const string MissingTableLine = "LabelsData: loaded instance from resources is null, created instance";
+
     private static readonly JsonDocumentOptions s_jsonOptions = new()
     {
         AllowTrailingCommas = true,
         CommentHandling = JsonCommentHandling.Skip,
     };
 
-    private static LabelsData? s_instance;
-    private static ResourceStore? s_resources;
-    private static Log? s_log;
-
     /// <summary>The labels in table order.</summary>
     public List<Label> Labels = new();
     /// <summary>Shown for an id that no label has.</summary>
     public Label DefaultLabel = new(-1);
 
-    /// <summary>The table; loaded on first use.</summary>
-    public static LabelsData instance
-    {
-        get
-        {
-            if (s_instance != null) return s_instance;
-            var loaded = s_resources != null ? Load(s_resources, s_log!) : null;
-            if (loaded == null)
-            {
-                loaded = new LabelsData();
-                const string line = "LabelsData: loaded instance from resources is null, created instance";
-                if (s_log != null) s_log.Warn(line);
-                else Console.Error.WriteLine("[warn] " + line);
-            }
-            s_instance = loaded;
-            return loaded;
-        }
-    }
+    /// <summary>The current world's table; loaded on first use.</summary>
+    public static LabelsData instance => LocalisationState.OfCurrent(nameof(LabelsData)).Table;
 
-    /// <summary>The table's label list (readable and replaceable).</summary>
+    /// <summary>The current world's label list (readable and replaceable).</summary>
     public static List<Label> labels
     {
         get => instance.Labels;
         set => instance.Labels = value ?? new List<Label>();
     }
 
-    /// <summary>The table's default label.</summary>
+    /// <summary>The current world's default label.</summary>
     public static Label defaultLabel => instance.DefaultLabel;
 
-    /// <summary>True once a world's resources have been named as the table's source.</summary>
-    public static bool HasResources => s_resources != null;
+    /// <summary>The world's table; loaded from the world's resources on first use.</summary>
+    public static LabelsData Of(World world) => LocalisationState.Of(world).Table;
 
-    /// <summary>Names the world whose resources the table is loaded from on first use.</summary>
-    public static void UseResources(World world)
+    /// <summary>The first label with the id, else the default label.</summary>
+    public Label GetLabel(int labelID)
     {
-        s_resources = world.Resources;
-        s_log = world.Log;
+        foreach (var label in Labels)
+            if (label.id == labelID) return label;
+        return DefaultLabel;
+    }
+
+    /// <summary>The table in the resources, or an empty one (with a log line) when it is missing or unreadable.</summary>
+    internal static LabelsData LoadOrEmpty(ResourceStore resources, Log log)
+    {
+        var loaded = Load(resources, log);
+        if (loaded != null) return loaded;
+        log.Warn(MissingTableLine);
+        return new LabelsData();
     }
 
     /// <summary>Reads the table from the resources, or null (with a log line) when it is missing or unreadable.</summary>
@@ -164,13 +157,5 @@ public sealed class LabelsData
             else translations.Add(new Translation(language.Value, value));
         }
         return new Label(id, translations, note);
-    }
-
-    /// <summary>Forgets the loaded table and its source (tests run many worlds in one process).</summary>
-    internal static void ResetForTests()
-    {
-        s_instance = null;
-        s_resources = null;
-        s_log = null;
     }
 }

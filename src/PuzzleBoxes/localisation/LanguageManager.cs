@@ -4,23 +4,21 @@ namespace PuzzleBoxes.Localisation;
 
 /// <summary>
 /// Holds the current language and tells the localised components when it changes. The language
-/// is chosen once per app run, when the first manager starts (from the system language or the
+/// is chosen once per run, when the first manager starts (from the system language or the
 /// default), and carried across scene loads; later managers take it over instead of choosing again.
 /// </summary>
 /// <remarks>
-/// The current language, the lookups and the change notification are app-wide: callers use the
-/// static members and need no reference to the component. <see cref="instance"/> is the one
-/// manager; it is found in the loaded scenes or created on an object named "LanguageManager"
-/// that survives scene loads.
+/// The current language, the lookups and the change notification belong to the run, which is the
+/// world: each world has its own. Callers use the static members and need no reference to the
+/// component; they act on <see cref="World.Current"/>, which the host sets. Code that holds a world
+/// uses <see cref="FindOrCreate"/> and <see cref="LabelsData.Of"/> instead. <see cref="instance"/>
+/// is the one manager of the world; it is found in the loaded scenes or created on an object named
+/// "LanguageManager" that survives scene loads.
 /// </remarks>
 public sealed class LanguageManager : Component
 {
     /// <summary>Object name of a manager created on demand.</summary>
     public const string ObjectName = "LanguageManager";
-
-    private static LanguageManager? s_instance;
-    private static World? s_world;
-    private static readonly List<Action> s_subscribers = new();
 
     /// <summary>
     /// Pick the language from the system language when the manager starts. On by default, so a
@@ -30,92 +28,77 @@ public sealed class LanguageManager : Component
     /// <summary>The language when detection is off or the system language is none of ours.</summary>
     public Language defaultLanguage = Language.Russian;
 
-    // Starts as the language of the run (Russian until one is chosen), so a manager made after a
-    // scene change shows the chosen language even before its start call.
-    private Language _currentLang = currentGlobalLang;
+    // Until it is first written, a manager shows the language of the run (Russian until one is
+    // chosen), so a manager made after a scene change shows the chosen language even before its start call.
+    private Language? _currentLang;
 
-    /// <summary>The language chosen in this app run (carried across scene loads).</summary>
-    public static Language currentGlobalLang { get; private set; } = Language.Russian;
+    private LocalisationState State => LocalisationState.Of(World);
 
-    /// <summary>A language has been chosen in this app run.</summary>
-    public static bool initLang { get; private set; }
+    /// <summary>The language chosen in the current world's run (carried across scene loads).</summary>
+    public static Language currentGlobalLang => Current.CurrentGlobalLang;
+
+    /// <summary>A language has been chosen in the current world's run.</summary>
+    public static bool initLang => Current.InitLang;
 
     /// <summary>
-    /// The one manager: the shared one when set, else a manager in the loaded scenes of the world
-    /// last seen (see <see cref="UseWorld"/>), else a new one. Use <see cref="FindOrCreate"/> when
-    /// you hold a world.
+    /// The current world's manager: the shared one when set, else a manager in the world's loaded
+    /// scenes, else a new one (see <see cref="FindOrCreate"/>).
     /// </summary>
-    public static LanguageManager instance
-    {
-        get
-        {
-            if (s_instance != null && !s_instance.IsDestroyed) return s_instance;
-            if (s_world == null)
-                throw new InvalidOperationException("LanguageManager: no world yet; call LanguageManager.UseWorld(world) first");
-            return FindOrCreate(s_world);
-        }
-    }
+    public static LanguageManager instance => FindOrCreate(LocalisationState.CurrentWorld(nameof(LanguageManager)));
 
-    /// <summary>The current language, app-wide. Writing it logs, stores it for the run and notifies every subscriber.</summary>
+    /// <summary>The current language of the current world. Writing it logs, stores it for the run and notifies every subscriber.</summary>
     public static Language currentLang
     {
         get => instance.CurrentLanguage;
         set => instance.CurrentLanguage = value;
     }
 
-    /// <summary>This manager's current language; writing it sets the language app-wide and notifies.</summary>
+    /// <summary>This manager's current language; writing it sets the language for its world's run and notifies.</summary>
     public Language CurrentLanguage
     {
-        get => _currentLang;
+        get => _currentLang ?? (SceneObject is null ? Language.Russian : State.CurrentGlobalLang);
         set
         {
             World.Log.Info("LanguageManager: language " + value);
-            currentGlobalLang = value;
-            initLang = true;
+            var state = State;
+            state.CurrentGlobalLang = value;
+            state.InitLang = true;
             _currentLang = value;
-            Notify();
+            Notify(state);
         }
-    }
-
-    /// <summary>Callbacks without arguments, called once each, in subscription order, inside every language write.</summary>
-    public static event Action onLanguageChanged
-    {
-        add
-        {
-            if (value != null) s_subscribers.Add(value);
-        }
-        remove
-        {
-            if (value != null) s_subscribers.Remove(value);
-        }
-    }
-
-    /// <summary>Subscribers of <see cref="onLanguageChanged"/> right now (for tests and diagnostics).</summary>
-    public static int SubscriberCount => s_subscribers.Count;
-
-    /// <summary>The table's label list.</summary>
-    public static List<Label> labels => LabelsData.labels;
-
-    /// <summary>Names the world in which <see cref="instance"/> looks for or creates the manager, and whose resources hold the label table.</summary>
-    public static void UseWorld(World world)
-    {
-        s_world = world;
-        if (!LabelsData.HasResources) LabelsData.UseResources(world);
     }
 
     /// <summary>
-    /// The shared manager; when there is none, the first manager in the world's loaded scenes;
+    /// Callbacks without arguments, called once each, in subscription order, inside every language
+    /// write of the current world.
+    /// </summary>
+    public static event Action onLanguageChanged
+    {
+        add => Current.Subscribe(value);
+        remove => Current.Unsubscribe(value);
+    }
+
+    /// <summary>Subscribers of <see cref="onLanguageChanged"/> in the current world right now (for tests and diagnostics).</summary>
+    public static int SubscriberCount => Current.SubscriberCount;
+
+    /// <summary>The current world's label list.</summary>
+    public static List<Label> labels => LabelsData.labels;
+
+    private static LocalisationState Current => LocalisationState.OfCurrent(nameof(LanguageManager));
+
+    /// <summary>
+    /// The world's manager; when there is none, the first manager in the world's loaded scenes;
     /// when there is none either, a new object "LanguageManager" kept across loads (the loader's
     /// "Loading" object, when present, is kept across loads too) with a new manager on it.
     /// </summary>
     public static LanguageManager FindOrCreate(World world)
     {
-        if (s_instance != null && !s_instance.IsDestroyed) return s_instance;
-        if (s_world == null) UseWorld(world);
+        var state = LocalisationState.Of(world);
+        if (state.Manager != null && !state.Manager.IsDestroyed) return state.Manager;
         var found = world.FindComponent<LanguageManager>();
         if (found != null)
         {
-            s_instance = found;
+            state.Manager = found;
             return found;
         }
         var o = world.CreateObject(ObjectName);
@@ -123,7 +106,7 @@ public sealed class LanguageManager : Component
         var loading = world.Find("Loading");
         if (loading != null) world.KeepAcrossLoads(loading);
         var created = o.AddComponent<LanguageManager>();
-        s_instance = created;
+        state.Manager = created;
         return created;
     }
 
@@ -133,13 +116,8 @@ public sealed class LanguageManager : Component
 
     public void SetJapaneseLang() => CurrentLanguage = Language.Japanese;
 
-    /// <summary>The first label with the id, else the default label.</summary>
-    public static Label GetLabel(int labelID)
-    {
-        foreach (var label in LabelsData.labels)
-            if (label.id == labelID) return label;
-        return LabelsData.defaultLabel;
-    }
+    /// <summary>The first label of the current world's table with the id, else the default label.</summary>
+    public static Label GetLabel(int labelID) => LabelsData.instance.GetLabel(labelID);
 
     /// <summary>The label's text in the current language, with the label fallbacks.</summary>
     public static string GetString(int labelID) => GetLabel(labelID).Get(currentLang);
@@ -170,42 +148,35 @@ public sealed class LanguageManager : Component
         };
     }
 
-    protected override void OnWake()
-    {
-        s_world ??= World;
-        if (!LabelsData.HasResources) LabelsData.UseResources(World);
-    }
-
     protected override void OnEnabled()
     {
-        if (s_instance != null && !s_instance.IsDestroyed) return;
-        s_instance = this;
-        s_world = World;
+        var state = State;
+        if (state.Manager != null && !state.Manager.IsDestroyed) return;
+        state.Manager = this;
     }
 
     protected override void OnStart()
     {
-        if (initLang)
+        var state = State;
+        if (state.InitLang)
         {
             // Chosen earlier in this run (before a scene change): keep it and tell everyone again.
-            CurrentLanguage = currentGlobalLang;
+            CurrentLanguage = state.CurrentGlobalLang;
             return;
         }
         CurrentLanguage = autoDetectLanguage ? GetSystemLanguage() : defaultLanguage;
-        World.Log.Info("LanguageManager: initialized. Current language: " + _currentLang);
+        World.Log.Info("LanguageManager: initialized. Current language: " + CurrentLanguage);
     }
 
     protected override void OnDestroyed()
     {
-        if (s_instance == this) s_instance = null;
+        var state = State;
+        if (state.Manager == this) state.Manager = null;
     }
 
-    private void Notify()
+    private void Notify(LocalisationState state)
     {
-        if (s_subscribers.Count == 0) return;
-        // A subscriber may unsubscribe (or subscribe others) while it runs: call the ones present now.
-        var snapshot = s_subscribers.ToArray();
-        foreach (var callback in snapshot)
+        foreach (var callback in state.SubscribersNow())
         {
             try
             {
@@ -218,16 +189,5 @@ public sealed class LanguageManager : Component
                 if (World.RethrowErrors) throw;
             }
         }
-    }
-
-    /// <summary>Forgets the app-wide state and the label table (tests run many worlds in one process).</summary>
-    internal static void ResetForTests()
-    {
-        s_instance = null;
-        s_world = null;
-        s_subscribers.Clear();
-        currentGlobalLang = Language.Russian;
-        initLang = false;
-        LabelsData.ResetForTests();
     }
 }

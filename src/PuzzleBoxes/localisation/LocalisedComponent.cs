@@ -5,9 +5,9 @@ namespace PuzzleBoxes.Localisation;
 /// <summary>
 /// A component that localises something on its object. It keeps its own copy of the current
 /// language and re-applies its content whenever that copy is written. While enabled it follows
-/// the language manager: on enable it catches up with the manager's language, then subscribes to
-/// the change notification; on disable it unsubscribes, so it misses changes while disabled and
-/// catches up when enabled again.
+/// the language manager of its world: on enable it catches up with the manager's language, then
+/// subscribes to the world's change notification; on disable it unsubscribes, so it misses
+/// changes while disabled and catches up when enabled again.
 /// </summary>
 public abstract class LocalisedComponent : Component
 {
@@ -39,13 +39,13 @@ public abstract class LocalisedComponent : Component
     protected override void OnEnabled()
     {
         OnLanguageRefresh();
-        LanguageManager.onLanguageChanged += _onChanged ??= OnLanguageRefresh;
+        LocalisationState.Of(World).Subscribe(_onChanged ??= OnLanguageRefresh);
     }
 
     /// <summary>Subclasses that override this must call the base.</summary>
     protected override void OnDisabled()
     {
-        if (_onChanged != null) LanguageManager.onLanguageChanged -= _onChanged;
+        if (_onChanged != null) LocalisationState.Of(World).Unsubscribe(_onChanged);
     }
 }
 
@@ -89,7 +89,8 @@ public abstract class MultiLangTextBase : MultiLangComponent
     {
         // A builder may set the label before the component is on an object; it shows once enabled.
         if (SceneObject is null) return;
-        string text = LanguageManager.GetString(_labelID, LanguageManager.FindOrCreate(World).CurrentLanguage);
+        var language = LanguageManager.FindOrCreate(World).CurrentLanguage;
+        string text = LabelsData.Of(World).GetLabel(_labelID).Get(language);
         if (toUpper) text = text.ToUpperInvariant();
         VisualizeString(text);
     }
@@ -99,7 +100,7 @@ public abstract class MultiLangTextBase : MultiLangComponent
 }
 
 /// <summary>A label-driven text on the screen: drives the <see cref="UiText"/> on the same object.</summary>
-public sealed class MultiLangTextUI : MultiLangTextBase, Flow.ILabelText
+public sealed class MultiLangTextUI : MultiLangTextBase, ILabelText
 {
     private UiText? _text;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
-using PuzzleBoxes.Boxes;
+using PuzzleBoxes.Common;
 using PuzzleBoxes.Engine;
-using PuzzleBoxes.Items;
+using PuzzleBoxes.Inventory;
 
 namespace PuzzleBoxes.Mechanisms;
 
@@ -49,7 +49,7 @@ public sealed class DoubleClickFocus : Component
     {
         World.Log.Info("Double Clicked!");
         if (Name != "focus_puzzle")
-            World.Find("InventoryPanel")?.GetComponent<IInventoryOpener>()?.OpenInventory();
+            World.Find(ObjectNames.InventoryPanel)?.GetComponent<IInventoryOpener>()?.OpenInventory();
         if (Box == null) return;
         foreach (var receiver in Box.GetComponents<IFocusReceiver>()) receiver.FocusOnElement(SceneObject);
     }

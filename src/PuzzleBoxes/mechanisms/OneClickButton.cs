@@ -1,19 +1,22 @@
-using PuzzleBoxes.Boxes;
+using PuzzleBoxes.Common;
 using PuzzleBoxes.Engine;
 
 namespace PuzzleBoxes.Mechanisms;
 
-/// <summary>A push button of the first two boxes: the pointer going up on it presses it.</summary>
+/// <summary>
+/// A push button: the pointer going up on it presses its box's button, on boxes whose module
+/// lets one-click buttons press (the first two boxes).
+/// </summary>
 public sealed class OneClickButton : Component
 {
-    /// <summary>The box object ("b1" or "b2") whose controller presses the button.</summary>
+    /// <summary>The box object whose controller presses the button.</summary>
     public SceneObject? Box;
 
     protected override void OnPointerUp() => Press();
 
     public void Press()
     {
-        if (Box == null || (Box.Name != "b1" && Box.Name != "b2")) return;
-        Box.GetComponent<LevelController>()?.PressOnBut();
+        var level = Box?.GetComponent<ILevelController>();
+        if (level != null && level.Parts.HasFlag(BoxParts.OneClickButtons)) level.PressOnBut();
     }
 }

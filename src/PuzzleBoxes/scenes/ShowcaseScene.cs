@@ -217,7 +217,7 @@ public static class ShowcaseScene
     }
 
     /// <summary>Writes a short text next to the object's point on the screen every frame.</summary>
-    public sealed class ScreenLabel : Component
+    internal sealed class ScreenLabel : Component
     {
         public string Text = "";
         public Color Color = Color.White;
@@ -237,7 +237,7 @@ public static class ShowcaseScene
     }
 
     /// <summary>Lets the sprite on the object dissolve away and come back, over and over.</summary>
-    public sealed class DissolvePulse : Component
+    internal sealed class DissolvePulse : Component
     {
         public float Period = 6f;
 

@@ -1,14 +1,17 @@
 using System.Numerics;
-using PuzzleBoxes.Boxes;
 using PuzzleBoxes.Boxes.B1;
 using PuzzleBoxes.Cameras;
+using PuzzleBoxes.Common;
+using PuzzleBoxes.Inventory;
 using PuzzleBoxes.Engine;
 
 namespace PuzzleBoxes.Tests.Boxes;
 
 /// <summary>Stand-in for the hint controller when the scene has none: remembers every hint selected.</summary>
-internal sealed class RecordingHints : Component, IHintTarget
+internal sealed class RecordingHints : Component, IHints
 {
+    public void GetHint(int lvl) { }
+    public void ResetHint() { }
     public readonly List<int> Sent = new();
     public int ShowHint
     {
@@ -18,19 +21,21 @@ internal sealed class RecordingHints : Component, IHintTarget
 }
 
 /// <summary>Stand-in for the tutorial controller of the first box.</summary>
-internal sealed class RecordingTutorial : Component, ITutorialFocus, ITutorialTips
+internal sealed class RecordingTutorial : Component, ITutorial
 {
     public bool boxPreopened { get; set; }
     public bool beenFocused { get; set; }
     public string CurrentFocus { get; set; } = "";
+    public bool invTipActive { get; set; }
     public void HideUnfocusTip() { }
+    public void CallInvTip() { }
     public void HideInvTip() { }
 }
 
 /// <summary>
-/// The real box scene on box 0, driven with the pointer only. Where the scene has no hint or
-/// tutorial controller yet, recording stand-ins named "HINTS" and "Tutorials" are put in before
-/// the first frame, so the controller links to them as it would to the real ones.
+/// The real box scene on box 0, driven with the pointer only. Where the scene has no object named
+/// "HINTS" or "Tutorials", a recording stand-in of that name is put in before the first frame, so
+/// the controller links to it as it would to the real one.
 /// </summary>
 internal sealed class BoxZeroRig
 {
@@ -103,5 +108,5 @@ internal sealed class BoxZeroRig
         Host.Step(2f);
     }
 
-    public int? LastHint => Hints?.ShowHint ?? Level.HintController?.GetComponent<IHintTarget>()?.ShowHint;
+    public int? LastHint => Hints?.ShowHint ?? Level.HintController?.GetComponent<IHints>()?.ShowHint;
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
+using PuzzleBoxes.Common;
 using PuzzleBoxes.Boxes.B2;
 using PuzzleBoxes.Boxes.B3;
-using PuzzleBoxes.Flow;
 
 namespace PuzzleBoxes.Tests.Boxes;
 
@@ -80,7 +80,10 @@ public class Walkthroughs
         play.Host.Step(2.5f);
     }
 
-    /// <summary>Box 0 as a player solves it: the latch turned and pulled, the button, both items from inside.</summary>
+    /// <summary>
+    /// Box 0 as a player solves it: round to the latch end, the latch turned and pulled, the button
+    /// pressed (the cut scene shows the lid), both items taken from inside.
+    /// </summary>
     internal static void SolveB1(BoxPlay play)
     {
         var level = play.Level<PuzzleBoxes.Boxes.B1.Level_1>("b1");
@@ -94,16 +97,22 @@ public class Walkthroughs
         play.Back();
         play.Focus("focus_button");
         play.Host.Tap("Button");
-        play.Host.Step(3f);
-        if (!level.boxOpened) play.Host.Tap("focus_lock");
+        // The lid waits for the press to settle (1 s after the release) and then swings open in the
+        // first frame the pointer, still resting on the box where it pressed, is over a collider.
+        play.Host.Step(1f);
+        Assert.False(level.boxOpened);
+        play.Host.Step(2f);
+        Assert.True(level.butPressed);
         Assert.True(level.boxOpened);
+        Assert.Equal("", level.CurrentFocus);
         play.Focus("focus_upper");
         play.Host.Tap(PuzzleBoxes.Boxes.B1.B1Items.KeyId);
         play.Host.Tap(PuzzleBoxes.Boxes.B1.B1Items.PinId);
     }
 
+    /// <summary>Boxes 0 to 4 one after the other in one load of the box scene, each item carried on as the boxes ask.</summary>
     [Fact]
-    public void Walkthrough_b1_b2_b3()
+    public void Walkthrough_b1_to_b5_in_one_load()
     {
         var play = BoxPlay.Start(0);
         SolveB1(play);
@@ -124,6 +133,18 @@ public class Walkthroughs
         play.NextBox();
         Assert.Equal(3, play.Flow.currentBox);
         Assert.Contains("paper_Item", play.Inventory.NotEmptySlots());
+
+        Walkthroughs_b4_b5.SolveB4(play);
+        Assert.Equal(4, play.World.Settings.GetInt(ProgressKeys.CurrentBox));
+        play.NextBox();
+        Assert.Equal(4, play.Flow.currentBox);
+        // The note stays behind; the magnet goes on.
+        Assert.Equal(new[] { "Magnet_Item" }, play.Inventory.NotEmptySlots());
+
+        Walkthroughs_b4_b5.SolveB5(play);
+        Assert.Equal(5, play.World.Settings.GetInt(ProgressKeys.CurrentBox));
+        Assert.True(play.Flow.LevelCompleted);
+        Assert.Contains("e_blue_Item", play.Inventory.Inventory);
     }
 
     [Fact]

@@ -1,25 +1,33 @@
 using System.Numerics;
 using PuzzleBoxes.Cameras;
+using PuzzleBoxes.Common;
 using PuzzleBoxes.Engine;
 using PuzzleBoxes.Flow;
 
 namespace PuzzleBoxes.Tests.Cameras;
 
 /// <summary>Stand-in for the tutorial controller: counts the calls the camera makes.</summary>
-internal sealed class FakeTips : Component, ITutorialTips
+internal sealed class FakeTips : Component, ITutorial
 {
     public int UnfocusTipHidden;
     public int InvTipHidden;
     public string CurrentFocus { get; set; } = "focus_lock";
+    public bool boxPreopened { get; set; }
+    public bool beenFocused { get; set; }
+    public bool invTipActive { get; set; }
     public void HideUnfocusTip() => UnfocusTipHidden++;
     public void HideInvTip() => InvTipHidden++;
+    public void CallInvTip() { }
 }
 
 /// <summary>Stand-in for the inventory component.</summary>
-internal sealed class FakeInventoryPanel : Component, IInventoryPanel
+internal sealed class FakeInventoryPanel : Component, IInventory
 {
     public int Hidden;
     public void HideInventoryPanel() => Hidden++;
+    public void CheckItems(int box) { }
+    public void UseItemFromInventory(string Item) { }
+    public void ChangeItemInInventory(string Item) { }
 }
 
 /// <summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using PuzzleBoxes.Cameras;
 using PuzzleBoxes.Engine;
 
 namespace PuzzleBoxes.Tests.Cameras;

@@ -1,4 +1,4 @@
-using System.Numerics;
+using PuzzleBoxes.Common;
 using PuzzleBoxes.Engine;
 using PuzzleBoxes.Flow;
 
@@ -179,7 +179,7 @@ public class FlowTests
     {
         var host = Start(s => s.SetInt(ProgressKeys.CurrentBox, 9), withLoader: true);
         var flow = Flow(host);
-        var inv = flow.Inventory!.GetComponent<Items.InventoryScript>()!;
+        var inv = flow.Inventory!.GetComponent<PuzzleBoxes.Inventory.InventoryScript>()!;
         inv.PutItemToInventory("scroll_Item", false);
         var loader = host.World.Find("Loader")!.GetComponent<FakeLoader>()!;
         flow.CallLevelComplete();
@@ -216,7 +216,7 @@ public class FlowTests
         flow.FinalButton("feed");
         flow.OnButtonClick("RATE");
         Assert.Equal(2, host.World.App.OpenedUrls.Count);
-        Assert.All(host.World.App.OpenedUrls, u => Assert.StartsWith("https://", u));
+        Assert.All(host.World.App.OpenedUrls, u => Assert.StartsWith("https://", u, StringComparison.Ordinal));
         flow.FinalButton("reset");
         Assert.Equal(0, host.World.Settings.GetInt(ProgressKeys.CurrentBox, 0));
         Assert.NotNull(host.World.Find("loadText"));
@@ -231,19 +231,12 @@ public class FlowTests
         var host = Start();
         var title = host.World.Find("hintPanel")!.Transform.FindDeep("Title")!.SceneObject.GetComponent<UiText>()!;
         var sound = host.World.Find("pausePanel")!.Transform.FindDeep("SoundButton")!.FindDeep("Caption")!.SceneObject.GetComponent<UiText>()!;
-        try
-        {
-            PuzzleBoxes.Localisation.LanguageManager.currentLang = PuzzleBoxes.Localisation.Language.Japanese;
-            Assert.Equal("ヒント", title.Text);
-            PuzzleBoxes.Localisation.LanguageManager.currentLang = PuzzleBoxes.Localisation.Language.English;
-            Assert.Equal("Hint", title.Text);
-            Assert.Equal("On", sound.Text);
-            Flow(host).AudioToggle();
-            Assert.Equal("Off", sound.Text);
-        }
-        finally
-        {
-            PuzzleBoxes.Localisation.LanguageManager.currentLang = PuzzleBoxes.Localisation.Language.English;
-        }
+        PuzzleBoxes.Localisation.LanguageManager.currentLang = PuzzleBoxes.Localisation.Language.Japanese;
+        Assert.Equal("ヒント", title.Text);
+        PuzzleBoxes.Localisation.LanguageManager.currentLang = PuzzleBoxes.Localisation.Language.English;
+        Assert.Equal("Hint", title.Text);
+        Assert.Equal("On", sound.Text);
+        Flow(host).AudioToggle();
+        Assert.Equal("Off", sound.Text);
     }
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
 using PuzzleBoxes.Engine;
-using PuzzleBoxes.Items;
+using PuzzleBoxes.Inventory;
 
 namespace PuzzleBoxes.Tests.Inventory;
 

@@ -1,6 +1,6 @@
 using PuzzleBoxes.Engine;
-using PuzzleBoxes.Flow;
-using PuzzleBoxes.Items;
+using PuzzleBoxes.Localisation;
+using PuzzleBoxes.Inventory;
 
 namespace PuzzleBoxes.Tests.Inventory;
 

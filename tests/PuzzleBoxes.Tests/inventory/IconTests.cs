@@ -1,7 +1,7 @@
 using System.Numerics;
 using PuzzleBoxes.Content;
 using PuzzleBoxes.Engine;
-using PuzzleBoxes.Items;
+using PuzzleBoxes.Inventory;
 
 namespace PuzzleBoxes.Tests.Inventory;
 

@@ -1,10 +1,11 @@
 using System.Numerics;
+using PuzzleBoxes.Common;
 using PuzzleBoxes.Boxes;
 using PuzzleBoxes.Cameras;
 using PuzzleBoxes.Content;
 using PuzzleBoxes.Engine;
 using PuzzleBoxes.Flow;
-using PuzzleBoxes.Items;
+using PuzzleBoxes.Inventory;
 
 namespace PuzzleBoxes.Tests.Inventory;
 
@@ -16,7 +17,7 @@ internal sealed class SlotBox : LevelController
 {
     public readonly List<(string item, string? slot)> Offers = new();
 
-    public override FocusTable Focuses => FocusTable.Empty;
+    public override FocusTable Table => FocusTable.Empty;
     public override int FirstHint => 0;
 
     protected override void OnFrame() => DraggedToSlot = ColliderUnderPointer();
@@ -95,7 +96,7 @@ internal sealed class InventoryRig
         if (_roomMade) return;
         _roomMade = true;
         var box = ActiveBox;
-        if (!BoxCatalog.Has(Flow.currentBox)) return;
+        if (BoxCatalog.At(Flow.currentBox)?.HasMechanisms != true) return;
         foreach (var child in box.Transform.Children.ToList()) child.SceneObject.SetActive(false);
         foreach (var c in box.GetComponents<LevelController>()) World.Destroy(c);
     }

@@ -1,7 +1,7 @@
 using System.Numerics;
+using PuzzleBoxes.Common;
 using PuzzleBoxes.Engine;
-using PuzzleBoxes.Flow;
-using PuzzleBoxes.Items;
+using PuzzleBoxes.Inventory;
 
 namespace PuzzleBoxes.Tests.Inventory;
 

@@ -5,7 +5,6 @@ using PuzzleBoxes.Localisation;
 
 namespace PuzzleBoxes.Tests.Localisation;
 
-[Collection(LocalisationCollection.Name)]
 public class LabelTableTests
 {
     private const string MissingTableLine = "LabelsData: loaded instance from resources is null, created instance";

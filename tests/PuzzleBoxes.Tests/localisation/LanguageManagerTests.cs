@@ -1,9 +1,7 @@
-using PuzzleBoxes.Engine;
 using PuzzleBoxes.Localisation;
 
 namespace PuzzleBoxes.Tests.Localisation;
 
-[Collection(LocalisationCollection.Name)]
 public class LanguageManagerTests
 {
     [Theory]
@@ -98,7 +96,6 @@ public class LanguageManagerTests
         w.World.Scenes.Register("WithLoader", world => world.CreateObject("Loading"));
         w.World.Scenes.LoadNow("WithLoader");
 
-        LanguageManager.UseWorld(w.World);
         var m = LanguageManager.instance;
         Assert.Equal(LanguageManager.ObjectName, m.Name);
         Assert.Same(m, LanguageManager.FindOrCreate(w.World));
@@ -115,9 +112,12 @@ public class LanguageManagerTests
     public void A_manager_already_in_the_scene_is_found_rather_than_a_new_one_made()
     {
         using var w = LocalisedWorld.WithSmallTable();
-        var m = w.World.CreateObject("Holder").Add(new LanguageManager());
-        LanguageManager.ResetForTests();   // forget the shared one, as after a fresh start
-        Assert.Same(m, LanguageManager.FindOrCreate(w.World));
+        var first = w.World.CreateObject("First").Add(new LanguageManager());
+        var holder = w.World.CreateObject("Holder").Add(new LanguageManager());
+        Assert.Same(first, LanguageManager.FindOrCreate(w.World));
+        w.World.Destroy(first.SceneObject);   // the shared one is gone; the other is still in the scene
+        Assert.Same(holder, LanguageManager.FindOrCreate(w.World));
+        Assert.Same(holder, LanguageManager.instance);
         Assert.Null(w.World.Find(LanguageManager.ObjectName));
     }
 }

@@ -4,24 +4,16 @@ using PuzzleBoxes.Localisation;
 namespace PuzzleBoxes.Tests.Localisation;
 
 /// <summary>
-/// The language manager and the label table are app-wide; tests that touch them run one at a
-/// time, each from a clean state.
+/// A fresh world over a throw-away assets folder, made the current world, so that the static
+/// members of the language manager and the label table act on it.
 /// </summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class LocalisationCollection
-{
-    public const string Name = "Localisation (app-wide state)";
-}
-
-/// <summary>A world over a throw-away assets folder, with the app-wide localisation state reset before and after.</summary>
 internal sealed class LocalisedWorld : IDisposable
 {
     private LocalisedWorld(string assets, string? ownedFolder)
     {
-        LanguageManager.ResetForTests();
         OwnedFolder = ownedFolder;
         World = new World(new WorldOptions { AssetsDirectory = assets, EchoLogToStderr = false }) { RethrowErrors = true };
-        LabelsData.UseResources(World);
+        World.MakeCurrent();
     }
 
     public World World { get; }
@@ -57,7 +49,6 @@ internal sealed class LocalisedWorld : IDisposable
 
     public void Dispose()
     {
-        LanguageManager.ResetForTests();
         if (OwnedFolder == null) return;
         try
         {

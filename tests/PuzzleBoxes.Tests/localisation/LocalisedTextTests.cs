@@ -1,10 +1,8 @@
 using PuzzleBoxes.Engine;
-using PuzzleBoxes.Flow;
 using PuzzleBoxes.Localisation;
 
 namespace PuzzleBoxes.Tests.Localisation;
 
-[Collection(LocalisationCollection.Name)]
 public class LocalisedTextTests
 {
     private static LanguageManager StartManager(LocalisedWorld w, Language language)
@@ -66,8 +64,7 @@ public class LocalisedTextTests
         Assert.Equal("?", text.Text);
 
         // Other code holds the text only through its seam.
-        ILabelText seam = label;
-        seam.labelID = 1;
+        ((ILabelText)label).labelID = 1;
         Assert.Equal("ふたを開けよう", text.Text);
         m.SetEnglishLang();
         Assert.Equal("Open the lid", text.Text);

@@ -1,5 +1,5 @@
 using System.Numerics;
-using PuzzleBoxes.Boxes;
+using PuzzleBoxes.Common;
 using PuzzleBoxes.Engine;
 using PuzzleBoxes.Mechanisms;
 using PuzzleBoxes.Tests.Boxes;
@@ -32,7 +32,7 @@ internal sealed class FakeMenu : Component, IMenuButtons
     public void ButtonClicked(string value) => Commands.Add(value);
 }
 
-internal sealed class FakeOpener : Component, PuzzleBoxes.Items.IInventoryOpener
+internal sealed class FakeOpener : Component, PuzzleBoxes.Inventory.IInventoryOpener
 {
     public int Opened;
     public void OpenInventory() => Opened++;
@@ -89,7 +89,7 @@ public class MechanismTests
 
         b.Host.PointerMove(from);
         b.Host.PointerDown(from);
-        if (gesture.Contains("comes back")) b.Host.PointerMove(new Vector2(760, 360));
+        if (gesture.Contains("comes back", StringComparison.Ordinal)) b.Host.PointerMove(new Vector2(760, 360));
         for (int i = 1; i <= 5; i++) b.Host.PointerMove(Vector2.Lerp(from, to, i / 5f));
         b.Host.PointerUp(to);
 

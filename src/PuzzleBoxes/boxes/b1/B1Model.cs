@@ -1,9 +1,10 @@
 using System.Numerics;
+using PuzzleBoxes.Common;
 using PuzzleBoxes.Content;
 using PuzzleBoxes.Engine;
-using PuzzleBoxes.Items;
+using PuzzleBoxes.Inventory;
 using PuzzleBoxes.Mechanisms;
-using static PuzzleBoxes.Boxes.ModelParts;
+using static PuzzleBoxes.Boxes.BoxKit;
 
 namespace PuzzleBoxes.Boxes.B1;
 
@@ -34,6 +35,24 @@ public static class B1Model
     public static readonly Vector3 ButtonAt = new(Level_1.ButtonRestX, 0.72f, 0f);
     /// <summary>The latch's mount is scaled so its short slide reads clearly on screen.</summary>
     public const float LatchScale = 8f;
+    /// <summary>The latch lever: its length from the bolt's axis to the centre of its ball, and the ball's radius.</summary>
+    public const float LeverLength = 0.16f, LeverBallRadius = 0.027f;
+    /// <summary>The stop peg on the escutcheon: its distance from the bolt's axis and its radius.</summary>
+    public const float StopPegOrbit = 0.165f, StopPegRadius = 0.014f;
+
+    /// <summary>
+    /// Where the stop peg stands (degrees from "up" towards the front, as the lever turns): the
+    /// lever's ball touches it exactly when the bolt reaches its last degree of turn.
+    /// </summary>
+    public static float StopPegAngle
+    {
+        get
+        {
+            float touch = LeverBallRadius + StopPegRadius;
+            float cos = (LeverLength * LeverLength + StopPegOrbit * StopPegOrbit - touch * touch) / (2f * LeverLength * StopPegOrbit);
+            return Sphpin.MaxTurn + MathF.Acos(cos) * MathX.Rad2Deg;
+        }
+    }
 
     public static void Build(World world, SceneObject box)
     {
@@ -67,9 +86,8 @@ public static class B1Model
         foreach (var item in new[] { key, pin })
         {
             var pick = item.AddComponent<PickItem>();
-            pick.box = 0;
-            links.Link("Inventory", o => pick.Inventory = o);
-            links.Link("GUI", o => pick.GUI = o);
+            links.Link(ObjectNames.Inventory, o => pick.Inventory = o);
+            links.Link(ObjectNames.Gui, o => pick.GUI = o);
         }
 
         level.Button = button;
@@ -82,15 +100,15 @@ public static class B1Model
         level.Krishka2 = krishka2;
         level.FocusKrishka = focusUpper;
         level.FocusDoors = focusDoors;
-        links.Link("HINTS", o => level.HintController = o);
-        links.Link("Tutorials", o => level.TutorialController = o);
-        links.Link("Inventory", o => level.Inventory = o);
+        links.Link(ObjectNames.Hints, o => level.HintController = o);
+        links.Link(ObjectNames.Tutorials, o => level.TutorialController = o);
+        links.Link(ObjectNames.Inventory, o => level.Inventory = o);
     }
 
     private static SceneObject FocusObject(SceneObject box, string name, Vector3 at, Vector3 min, Vector3 max, bool enabled)
     {
         var o = Pivot(box, name, at);
-        Collider(o, min, max, enabled);
+        BoundsCollider(o, min, max, enabled);
         return o;
     }
 
@@ -108,11 +126,11 @@ public static class B1Model
         var right = (MeshKit.BevelBox(new Vector3(Wall, wallH, 2 * innerZ), 0.02f, 2), At(HalfX - Wall / 2, wallY, 0));
         var floor = (MeshKit.Box(new Vector3(2 * innerX, 0.1f, 2 * innerZ)), At(0, WallBottom + 0.05f, 0));
         var shell = Part(box, "case", pal.Body, front, back, left, right, floor);
-        Collider(Pivot(shell, "case_front", Vector3.Zero), new Vector3(-HalfX, WallBottom, -HalfZ), new Vector3(HalfX, WallTop, -HalfZ + Wall));
-        Collider(Pivot(shell, "case_back", Vector3.Zero), new Vector3(-HalfX, WallBottom, HalfZ - Wall), new Vector3(HalfX, WallTop, HalfZ));
-        Collider(Pivot(shell, "case_left", Vector3.Zero), new Vector3(-HalfX, WallBottom, -HalfZ), new Vector3(-HalfX + Wall, WallTop, HalfZ));
-        Collider(Pivot(shell, "case_right", Vector3.Zero), new Vector3(HalfX - Wall, WallBottom, -HalfZ), new Vector3(HalfX, WallTop, HalfZ));
-        Collider(Pivot(shell, "case_floor", Vector3.Zero), new Vector3(-HalfX, 0.05f, -HalfZ), new Vector3(HalfX, TrayTop, HalfZ));
+        BoundsCollider(Pivot(shell, "case_front", Vector3.Zero), new Vector3(-HalfX, WallBottom, -HalfZ), new Vector3(HalfX, WallTop, -HalfZ + Wall));
+        BoundsCollider(Pivot(shell, "case_back", Vector3.Zero), new Vector3(-HalfX, WallBottom, HalfZ - Wall), new Vector3(HalfX, WallTop, HalfZ));
+        BoundsCollider(Pivot(shell, "case_left", Vector3.Zero), new Vector3(-HalfX, WallBottom, -HalfZ), new Vector3(-HalfX + Wall, WallTop, HalfZ));
+        BoundsCollider(Pivot(shell, "case_right", Vector3.Zero), new Vector3(HalfX - Wall, WallBottom, -HalfZ), new Vector3(HalfX, WallTop, HalfZ));
+        BoundsCollider(Pivot(shell, "case_floor", Vector3.Zero), new Vector3(-HalfX, 0.05f, -HalfZ), new Vector3(HalfX, TrayTop, HalfZ));
 
         // Plinth, brass feet and the brass bands at the foot and the top of the walls.
         Part(box, "plinth", pal.Body, (MeshKit.BevelBox(new Vector3(2 * HalfX + 0.12f, 0.12f, 2 * HalfZ + 0.12f), 0.035f, 3), At(0, 0.19f, 0)));
@@ -239,7 +257,7 @@ public static class B1Model
             brass.Add((MeshKit.Knob(0.045f, 0.05f, 18), At(new Vector3(0.95f, yTop, side * 0.14f), new Vector3(90, 0, 0))));
             brass.Add((MeshKit.BevelBox(new Vector3(2 * LidHalfX - 0.2f, 0.012f, 0.02f), 0.004f, 1), At(0, yTop + 0.004f, zInner + side * 0.01f)));
             Part(half, half.Name + "_brass", pal.Trim, brass.ToArray());
-            Collider(half, new Vector3(-LidHalfX, WallTop, MathF.Min(zOuter, zInner)), new Vector3(LidHalfX, yTop, MathF.Max(zOuter, zInner)));
+            BoundsCollider(half, new Vector3(-LidHalfX, WallTop, MathF.Min(zOuter, zInner)), new Vector3(LidHalfX, yTop, MathF.Max(zOuter, zInner)));
             Sounds.Add(half, "creak", 0.9f);
         }
         return (k1, k2);
@@ -254,11 +272,13 @@ public static class B1Model
     private static (SceneObject latch, SceneObject lockArea) BuildLatch(SceneObject box, StagePalette pal)
     {
         var p = LatchPivot;
-        // The escutcheon on the wall: a brass roundel, an arc of dots from "up" to "front" and a stop.
+        // The escutcheon on the wall: a brass roundel, an arc of dots from "up" to "front" and a stop
+        // peg where the lever's ball comes to rest at the bolt's last degree of turn.
+        float stop = StopPegAngle * MathX.Deg2Rad;
         var plate = new List<(Mesh, Matrix4x4)>
         {
             (MeshKit.RoundedCylinder(0.2f, 0.014f, 0.005f, 32, 2), At(new Vector3(p.X - 0.007f, p.Y, p.Z), new Vector3(0, 0, -90))),
-            (MeshKit.RoundedCylinder(0.014f, 0.05f, 0.004f, 10, 1), At(new Vector3(p.X - 0.036f, p.Y + 0.165f * MathF.Cos(96f * MathX.Deg2Rad), p.Z - 0.165f * MathF.Sin(96f * MathX.Deg2Rad)), new Vector3(0, 0, -90))),
+            (MeshKit.RoundedCylinder(StopPegRadius, 0.05f, 0.004f, 10, 1), At(new Vector3(p.X - 0.036f, p.Y + StopPegOrbit * MathF.Cos(stop), p.Z - StopPegOrbit * MathF.Sin(stop)), new Vector3(0, 0, -90))),
         };
         Part(box, "latch_plate", pal.Trim, plate.ToArray());
         var dots = new List<(Mesh, Matrix4x4)> { (MeshKit.Cylinder(0.04f, 0.004f, 16), At(new Vector3(p.X - 0.0145f, p.Y, p.Z), new Vector3(0, 0, -90))) };
@@ -279,8 +299,8 @@ public static class B1Model
         Dress(latch, "latch", pal.Trim,
             (MeshKit.Cylinder(0.03f, 0.24f, 18), At(new Vector3(p.X + 0.09f, p.Y, p.Z), toX)),
             (MeshKit.RoundedCylinder(0.046f, 0.022f, 0.008f, 20, 2), At(new Vector3(p.X - 0.026f, p.Y, p.Z), toX)),
-            (MeshKit.BevelBox(new Vector3(0.024f, 0.16f, 0.042f), 0.01f, 2), At(p.X - 0.046f, p.Y + 0.08f, p.Z)),
-            (MeshKit.Sphere(0.027f, 16, 8), At(p.X - 0.046f, p.Y + 0.16f, p.Z)),
+            (MeshKit.BevelBox(new Vector3(0.024f, LeverLength, 0.042f), 0.01f, 2), At(p.X - 0.046f, p.Y + LeverLength / 2, p.Z)),
+            (MeshKit.Sphere(LeverBallRadius, 16, 8), At(p.X - 0.046f, p.Y + LeverLength, p.Z)),
             (MeshKit.Knob(0.052f, 0.085f, 22), At(new Vector3(p.X - 0.056f, p.Y, p.Z), new Vector3(0, 90, 0))));
         var trMap = pal.Trim.Clone(pal.Trim.Name + " (fading)");
         trMap.Transparent = true;
@@ -297,7 +317,7 @@ public static class B1Model
 
         // The tappable area stays put around the knob and the lever's sweep.
         var area = Pivot(box, "LockArea", p);
-        Collider(area, new Vector3(p.X - 0.17f, p.Y - 0.22f, p.Z - 0.22f), new Vector3(p.X, p.Y + 0.22f, p.Z + 0.22f), false);
+        BoundsCollider(area, new Vector3(p.X - 0.17f, p.Y - 0.22f, p.Z - 0.22f), new Vector3(p.X, p.Y + 0.22f, p.Z + 0.22f), false);
         area.AddComponent<LatchGrip>().Latch = sphpin;
         return (latch, area);
     }
@@ -328,7 +348,7 @@ public static class B1Model
             (MeshKit.RoundedCylinder(0.112f, 0.08f, 0.022f, 28, 3), At(new Vector3(b.X + 0.04f, b.Y, b.Z), toX)));
         Part(button, "button_rim", pal.Trim,
             (MeshKit.Tube(0.124f, 0.108f, 0.018f, 28), At(new Vector3(b.X + 0.008f, b.Y, b.Z), toX)));
-        Collider(button, new Vector3(b.X, b.Y - 0.125f, b.Z - 0.125f), new Vector3(b.X + 0.08f, b.Y + 0.125f, b.Z + 0.125f), false);
+        BoundsCollider(button, new Vector3(b.X, b.Y - 0.125f, b.Z - 0.125f), new Vector3(b.X + 0.08f, b.Y + 0.125f, b.Z + 0.125f), false);
         button.AddComponent<OneClickButton>().Box = box;
         Sounds.Add(button, "button");
         return button;

@@ -1,3 +1,4 @@
+using PuzzleBoxes.Common;
 using PuzzleBoxes.Engine;
 
 namespace PuzzleBoxes.Boxes.B1;
@@ -37,12 +38,10 @@ public sealed class Level_1 : LevelController
     /// <summary>The latch is open.</summary>
     public bool boxPreOpened;
 
-    public override FocusTable Table => FocusTables.Level_1;
-    public override int FirstHint => LevelSetup.Level_1_FirstHint;
+    public override BoxModule Module => B1Module.Instance;
     protected override int DefaultHint => 52;
-    protected override RayMode Ray => LevelSetup.RayOf(nameof(Level_1));
 
-    private ITutorialFocus? Tutorial => TutorialController?.GetComponent<ITutorialFocus>();
+    private ITutorial? Tutorial => TutorialController?.GetComponent<ITutorial>();
 
     protected override void PreStep()
     {
@@ -92,7 +91,7 @@ public sealed class Level_1 : LevelController
         tut.CurrentFocus = row.Name;
     }
 
-    public override void Focus() => FocusShortcut(FocusButton, FocusTables.Level_1_Shortcut);
+    public override void Focus() => FocusShortcut(FocusButton, B1Module.Shortcut);
 
     public override void PressOnBut()
     {

@@ -2,7 +2,8 @@ using System.Numerics;
 using PuzzleBoxes.Content;
 using PuzzleBoxes.Engine;
 using PuzzleBoxes.Mechanisms;
-using static PuzzleBoxes.Boxes.B2.CaseKit;
+using PuzzleBoxes.Mechanisms.Drag;
+using static PuzzleBoxes.Boxes.BoxKit;
 
 namespace PuzzleBoxes.Boxes.B2;
 
@@ -210,7 +211,8 @@ public static class B2Model
         var turn = handle.AddComponent<HandleScript>();
         turn.Door = door;
         turn.Box = box;
-        turn.dragSpeed = 0.004f;
+        // Turned home by about 150 pixels of downward travel in the default window: the grip leads the hand a little.
+        turn.dragSpeed = 0.0013f;
         turn.minZ = -0.38f;
         turn.maxZ = 0f;
         level.Ruchka = handle;

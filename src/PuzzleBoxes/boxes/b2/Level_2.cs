@@ -1,6 +1,7 @@
 using System.Numerics;
+using PuzzleBoxes.Common;
 using PuzzleBoxes.Engine;
-using PuzzleBoxes.Mechanisms;
+using PuzzleBoxes.Mechanisms.Drag;
 
 namespace PuzzleBoxes.Boxes.B2;
 
@@ -53,8 +54,7 @@ public sealed class Level_2 : LevelController, IOpenFlags
     bool IOpenFlags.boxOpened => boxOpened;
     bool IOpenFlags.boxPreOpened => boxPreOpened;
 
-    public override FocusTable Focuses => FocusTables.Level_2;
-    public override int FirstHint => LevelSetup.Level_2_FirstHint;
+    public override BoxModule Module => B2Module.Instance;
 
     /// <summary>
     /// With no focus the focus objects are offered and the door and handle are off; each of the
@@ -95,7 +95,7 @@ public sealed class Level_2 : LevelController, IOpenFlags
     }
 
     /// <summary>A fixed view of the handle side from behind-left, for the scene to call.</summary>
-    public override void Focus() => FocusShortcut(FocusButton, FocusTables.Level_2_Shortcut);
+    public override void Focus() => FocusShortcut(FocusButton, B2Module.Shortcut);
 
     /// <summary>The switch was tapped: press the button, turn the wheel a third of a turn.</summary>
     public override void PressOnBut()
@@ -175,5 +175,5 @@ public sealed class Level_2 : LevelController, IOpenFlags
         EnableBoxCollider(Box3);
     }
 
-    private ITutorialInvTip? TutorialTips => TutorialController?.GetComponent<ITutorialInvTip>();
+    private ITutorial? TutorialTips => TutorialController?.GetComponent<ITutorial>();
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
-using PuzzleBoxes.Boxes.B2;
+using PuzzleBoxes.Common;
 using PuzzleBoxes.Engine;
-using PuzzleBoxes.Mechanisms;
+using PuzzleBoxes.Mechanisms.Drag;
 
 namespace PuzzleBoxes.Boxes.B3;
 
@@ -10,7 +10,7 @@ namespace PuzzleBoxes.Boxes.B3;
 /// that runs through the case to the +X face, where the shaft is pressed in once and then pulled
 /// out to its end (world x = 2). That frees the lid, which is lifted open; inside lies the next item.
 /// </summary>
-public sealed class Level_3 : LevelController, IOpenFlags
+public sealed class Level_3 : LevelController, IOpenFlags, IShaftBox
 {
     public const string FocusShtiftName = "focus_shtift";
     public const string FocusLockName = "focus_lock";
@@ -46,9 +46,11 @@ public sealed class Level_3 : LevelController, IOpenFlags
 
     bool IOpenFlags.boxOpened => boxOpened;
     bool IOpenFlags.boxPreOpened => boxPreOpened;
+    bool IShaftBox.lockOpened => lockOpened;
+    bool IShaftBox.shtiftPressed => shtiftPressed;
+    bool IShaftBox.shtiftReleased => shtiftReleased;
 
-    public override FocusTable Focuses => FocusTables.Level_3;
-    public override int FirstHint => LevelSetup.Level_3_FirstHint;
+    public override BoxModule Module => B3Module.Instance;
 
     private Collider? _underPointer;
 
@@ -154,5 +156,5 @@ public sealed class Level_3 : LevelController, IOpenFlags
         NullCollider?.SetActive(false);
     }
 
-    private bool BlockerOn() => World.Find("BLOCKER")?.GetComponent<BoxCollider>() is { Enabled: true };
+    private bool BlockerOn() => Blocker.IsOn(World);
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using PuzzleBoxes.Engine;
 
-namespace PuzzleBoxes.Mechanisms;
+namespace PuzzleBoxes.Mechanisms.Drag;
 
 /// <summary>
 /// A part that creeps towards <see cref="target1"/> at half speed while the pointer is held on

@@ -1,4 +1,4 @@
-namespace PuzzleBoxes.Mechanisms;
+namespace PuzzleBoxes.Mechanisms.Drag;
 
 /// <summary>Clamps an angle between two bounds on the circle, all in degrees.</summary>
 public static class Clamper

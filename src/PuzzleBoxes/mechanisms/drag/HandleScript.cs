@@ -1,16 +1,16 @@
 using System.Numerics;
-using PuzzleBoxes.Boxes.B2;
+using PuzzleBoxes.Common;
 using PuzzleBoxes.Engine;
 
-namespace PuzzleBoxes.Mechanisms;
+namespace PuzzleBoxes.Mechanisms.Drag;
 
 /// <summary>
 /// A handle turned by vertical pointer motion: the drag writes the z component of its local
 /// rotation quaternion (the others are kept, nothing is renormalised), within [minZ, maxZ]. Let
 /// go, it springs back. Turned fully to <see cref="DragHandle.minZ"/> it is home: it joins its
-/// door, switches its collider off and pre-opens box 1.
+/// door, switches its collider off and pre-opens its box.
 /// </summary>
-public sealed class HandleScript : DragHandle
+public sealed class HandleScript : DragHandle, IUsablePart
 {
     /// <summary>The door the handle belongs to.</summary>
     public SceneObject? Door;
@@ -18,6 +18,9 @@ public sealed class HandleScript : DragHandle
     public bool boxPreOpened;
     public Quaternion originalRotation = Quaternion.Identity;
     public bool restoreRotation;
+
+    /// <summary>The handle still turns (it is not home yet).</summary>
+    public bool UsableNow => !boxPreOpened;
 
     protected override void OnStart() => originalRotation = Transform.LocalRotation;
 
@@ -45,7 +48,7 @@ public sealed class HandleScript : DragHandle
         if (boxPreOpened) return;
         var p = PointerNow;
         var q = Transform.LocalRotation;
-        float z = MathX.Clamp(q.Z + (p.Y - lastMousePos.Y) * dragSpeed, minZ, maxZ);
+        float z = MathX.Clamp(q.Z + TravelSinceLast(p).Y * dragSpeed, minZ, maxZ);
         Transform.LocalRotation = new Quaternion(q.X, q.Y, z, q.W);
         lastMousePos = p;
     }
@@ -64,6 +67,6 @@ public sealed class HandleScript : DragHandle
         if (Door != null) Transform.SetParent(Door.Transform, worldPositionStays: true);
         var own = GetComponent<BoxCollider>();
         if (own != null) own.Enabled = false;
-        Box?.GetComponent<Level_2>()?.BoxPreOpen();
+        Box?.GetComponent<ILevelController>()?.BoxPreOpen();
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
-using PuzzleBoxes.Engine;
-using PuzzleBoxes.Mechanisms;
+using PuzzleBoxes.Mechanisms.Drag;
 
 namespace PuzzleBoxes.Tests.Mechanisms;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using PuzzleBoxes.Engine;
-using PuzzleBoxes.Mechanisms;
+using PuzzleBoxes.Mechanisms.Drag;
 
 namespace PuzzleBoxes.Tests.Mechanisms;
 
@@ -121,7 +121,7 @@ public class SliderTests
         var pin = rig.Part("shtft_Item", Vector3.Zero, new Vector3(0.5f, 0.5f, 0.5f));
         var slide = pin.AddComponent<mouseDrag_y_axis>();
         slide.Inventory = rig.World.CreateObject("Inventory");
-        var inventory = slide.Inventory.AddComponent<PuzzleBoxes.Items.InventoryScript>();
+        var inventory = slide.Inventory.AddComponent<PuzzleBoxes.Inventory.InventoryScript>();
         slide.shtiftPressed = true;
         slide.dragSpeed = 0.01f;
         slide.minY = -1f;

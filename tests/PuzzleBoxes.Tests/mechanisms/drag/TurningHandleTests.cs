@@ -1,7 +1,7 @@
 using System.Numerics;
 using PuzzleBoxes.Boxes.B2;
 using PuzzleBoxes.Engine;
-using PuzzleBoxes.Mechanisms;
+using PuzzleBoxes.Mechanisms.Drag;
 
 namespace PuzzleBoxes.Tests.Mechanisms;
 

@@ -1,0 +1,23 @@
+using PuzzleBoxes.Engine;
+
+namespace PuzzleBoxes.Common;
+
+/// <summary>
+/// The box flow controller on "GUI" as the camera, the inventory and the boxes see it: the one
+/// holder of the box in play, the box list and the completion of a box.
+/// </summary>
+public interface IBoxFlow
+{
+    /// <summary>Index of the box in play.</summary>
+    int CurrentBox { get; }
+    /// <summary>The box objects in index order.</summary>
+    IReadOnlyList<SceneObject> BoxObjects { get; }
+    /// <summary>A completion is under way.</summary>
+    bool LevelCompleted { get; }
+    /// <summary>Completes the box in play.</summary>
+    void CallLevelComplete();
+    /// <summary>The facts of the box with this index, or nothing outside the box list.</summary>
+    IBoxFacts? Facts(int box);
+    /// <summary>Whether picking this item up ends the box in play, whatever the box.</summary>
+    bool IsFinalItem(string item);
+}

@@ -1,0 +1,62 @@
+using PuzzleBoxes.Engine;
+
+namespace PuzzleBoxes.Common;
+
+/// <summary>
+/// Every stored key of the game, with its type and the default every reader passes. Nothing
+/// else in the game keeps state across launches.
+/// </summary>
+public static class ProgressKeys
+{
+    // Box world.
+    /// <summary>Integer, default 0: the box index to play when the box scene starts.</summary>
+    public const string CurrentBox = "CurrentBox";
+    /// <summary>Integer, default 0: highest box index whose catalogue entry is open.</summary>
+    public const string PassedBox = "PassedBox";
+    /// <summary>Integer 0 or 1, default 0: 1 plays the festive box instead of "CurrentBox".</summary>
+    public const string SpecialBox = "SpecialBox";
+    /// <summary>Float 1.0 or 0.0, default 1.0: master volume, sound on or off.</summary>
+    public const string Audio = "Audio";
+    /// <summary>Integer 0 or 1, default 0: the privacy notice has been closed once.</summary>
+    public const string PolicyShown = "PolicyShown";
+    /// <summary>Integer 0 or 1, never read: the player's answer on the privacy notice.</summary>
+    public const string Consent = "Consent";
+    /// <summary>Integer 0 or 1, never read: the game has been played to its end.</summary>
+    public const string GameOver = "GameOver";
+    /// <summary>Integers 0 or 1, default 0: festive attributes collected.</summary>
+    public const string Sock = "Sock", Bells = "Bells", Toy = "Toy";
+    /// <summary>Integer 0 or 1, default 1: parts that can be used glow softly under the pointer.</summary>
+    public const string PartHighlight = "PartHighlight";
+
+    // Workshop world (integer "Audio" with the opposite sense, never read by the box world).
+    /// <summary>Integer 0 to 2, default 0: workshop level shown on the workshop menu.</summary>
+    public const string Level = "Level";
+    /// <summary>Integer 0 or 1, default 1: show the workshop menu's first-start notice.</summary>
+    public const string PolicyNotShowed = "PolicyNotShowed";
+
+    public const int CurrentBoxDefault = 0;
+    public const int PassedBoxDefault = 0;
+    public const int SpecialBoxDefault = 0;
+    public const float AudioDefault = 1f;
+    public const int PolicyShownDefault = 0;
+    public const int FestiveAttributeDefault = 0;
+    public const int PartHighlightDefault = 1;
+    public const int WorkshopAudioDefault = 0;
+    public const int LevelDefault = 0;
+    public const int PolicyNotShowedDefault = 1;
+
+    /// <summary>The stored "CurrentBox": the box index to play when the box scene starts. The one place that reads it.</summary>
+    public static int ReadCurrentBox(SettingsStore store) => store.GetInt(CurrentBox, CurrentBoxDefault);
+
+    /// <summary>Stores "CurrentBox". The one place that writes it.</summary>
+    public static void WriteCurrentBox(SettingsStore store, int box) => store.SetInt(CurrentBox, box);
+
+    /// <summary>Whether usable parts glow under the pointer ("PartHighlight").</summary>
+    public static bool ReadPartHighlight(SettingsStore store) => store.GetInt(PartHighlight, PartHighlightDefault) == 1;
+
+    /// <summary>Stores "PartHighlight".</summary>
+    public static void WritePartHighlight(SettingsStore store, bool on) => store.SetInt(PartHighlight, on ? 1 : 0);
+
+    /// <summary>Whether "SpecialBox" asks for the festive box instead of "CurrentBox".</summary>
+    public static bool ReadSpecialBox(SettingsStore store) => store.GetInt(SpecialBox, SpecialBoxDefault) == 1;
+}
