@@ -36,6 +36,9 @@ public sealed class SceneRenderer : IDisposable
     private const int CullBack = 1;
     private const int SkySize = 1024;
     private const int MaxSkies = 3;
+    // Faces of the blurred copy of a sky that metals and lacquer reflect: small enough to read
+    // quickly in software, and its blur stands for a surface that is not a perfect mirror.
+    private const int EnvSize = 32;
 
     private readonly Log _log;
     private readonly GpuResources _gpu;
@@ -43,7 +46,9 @@ public sealed class SceneRenderer : IDisposable
     private readonly Dictionary<int, LitProgram> _litPrograms = new();
     private LitProgram? _current;
     private int _dirs, _points, _lightStamp;
-    private Vector3 _ambient, _eye;
+    private Vector3 _ambientUp, _ambientSide, _ambientDown, _rim, _eye;
+    // The blurred sky that reflective surfaces mirror under the current camera; 0 when none.
+    private uint _env;
     private readonly int _skyViewProj, _skyMap;
     private readonly int _spMvp, _spUv, _spTint, _spDissolveOn, _spAmount, _spEdge, _spEdgeWidth, _spScale;
     private readonly GpuMesh _skyCube, _quad;
@@ -96,6 +101,7 @@ public sealed class SceneRenderer : IDisposable
         LitFor(0, 0, unlit: true, textured: true);
         LitFor(2, 0, unlit: false, textured: false);
         LitFor(2, 0, unlit: false, textured: true);
+        LitFor(2, 0, unlit: false, textured: true, reflective: true);
         _sky = new GlProgram("sky", Shaders.SkyVertex, Shaders.SkyFragment, log);
         _sprite = new GlProgram("sprite", Shaders.SpriteVertex, Shaders.SpriteFragment, log);
         _skyViewProj = _sky.Location("matViewProj");
@@ -188,6 +194,8 @@ public sealed class SceneRenderer : IDisposable
             f.Add(mat.Tiling);
             f.Add(mat.Specular);
             f.Add(mat.Shininess);
+            f.Add(mat.Metallic);
+            f.Add(mat.Gloss);
             f.Add(mat.Emission);
             f.Add(mat.Transparent);
             f.Add(mat.EffectiveQueue);
@@ -352,6 +360,13 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         SetupLights(world, eye);
+        _env = sky != null ? SkyFor(sky)?.EnvId ?? 0 : 0;
+        if (_env != 0)
+        {
+            Rlgl.ActiveTextureSlot(1);
+            Rlgl.EnableTextureCubemap(_env);
+            Rlgl.ActiveTextureSlot(0);
+        }
 
         Frustum frustum = new(cam, aspect, view);
         _opaque.Clear();
@@ -473,26 +488,54 @@ public sealed class SceneRenderer : IDisposable
         _dirs = dirs;
         _points = points;
         var amb = world.Render.Ambient;
-        _ambient = new Vector3(amb.R, amb.G, amb.B);
+        var ambient = new Vector3(amb.R, amb.G, amb.B);
+        var sky = world.Render.Skybox;
+        if (sky != null)
+        {
+            // Tinted by the sky's zenith from above, its horizon from the side and what lies below
+            // from beneath; the horizon's glow lights the rims.
+            Vector3 zenith = Rgb(sky.Zenith), horizon = Rgb(sky.Horizon);
+            Vector3 below = Vector3.Lerp(Rgb(sky.Ground), Rgb(sky.BelowColor), MathX.Clamp01(sky.Below) * 0.5f);
+            _ambientUp = ambient + zenith * 0.12f;
+            _ambientSide = ambient * 0.84f + horizon * 0.1f;
+            _ambientDown = ambient * 0.62f + below * 0.12f;
+            _rim = horizon * 0.42f + ambient * 0.1f;
+        }
+        else
+        {
+            _ambientUp = ambient;
+            _ambientSide = ambient * 0.84f;
+            _ambientDown = ambient * 0.64f;
+            _rim = ambient * 0.35f;
+        }
         _eye = eye;
         // Programs pick these up when next used.
         _lightStamp++;
     }
 
     /// <summary>The program for a material under this camera's lights, compiled on first use.</summary>
-    private LitProgram LitFor(int dirs, int points, bool unlit, bool textured)
+    private LitProgram LitFor(int dirs, int points, bool unlit, bool textured, bool reflective = false)
     {
-        if (unlit) dirs = points = 0;
-        int key = (unlit ? 1 : 0) | (textured ? 2 : 0) | (dirs << 2) | (points << 5);
+        if (unlit)
+        {
+            dirs = points = 0;
+            reflective = false;
+        }
+        int key = (unlit ? 1 : 0) | (textured ? 2 : 0) | (dirs << 2) | (points << 5) | (reflective ? 1 << 9 : 0);
         if (!_litPrograms.TryGetValue(key, out var p))
         {
-            string name = (unlit ? "unlit" : $"lit ({dirs} directional, {points} point)") + (textured ? ", textured" : "");
-            var program = new GlProgram(name, Shaders.LitVertex, Shaders.LitFragment(dirs, points, unlit, textured), _log);
+            string name = (unlit ? "unlit" : $"lit ({dirs} directional, {points} point)") + (textured ? ", textured" : "") + (reflective ? ", reflective" : "");
+            var program = new GlProgram(name, Shaders.LitVertex, Shaders.LitFragment(dirs, points, unlit, textured, reflective), _log);
             p = new LitProgram(program, new LitLocations(program));
             if (p.Loc.Texture >= 0)
             {
                 program.Use();
                 GlProgram.Set(p.Loc.Texture, 0);
+            }
+            if (p.Loc.EnvMap >= 0)
+            {
+                program.Use();
+                GlProgram.Set(p.Loc.EnvMap, 1);
             }
             _litPrograms[key] = p;
         }
@@ -508,7 +551,10 @@ public sealed class SceneRenderer : IDisposable
         if (p.Stamp == _lightStamp) return;
         p.Stamp = _lightStamp;
         var loc = p.Loc;
-        GlProgram.Set(loc.Ambient, _ambient);
+        GlProgram.Set(loc.AmbientUp, _ambientUp);
+        GlProgram.Set(loc.AmbientSide, _ambientSide);
+        GlProgram.Set(loc.AmbientDown, _ambientDown);
+        GlProgram.Set(loc.Rim, _rim);
         GlProgram.Set(loc.ViewPos, _eye);
         if (_dirs > 0 && loc.DirDirection >= 0)
         {
@@ -535,7 +581,8 @@ public sealed class SceneRenderer : IDisposable
         var g = _gpu.Mesh(m.Mesh!);
         if (g == null) return;
         var mat = m.Material;
-        var want = LitFor(_dirs, _points, mat.Unlit, mat.Texture != null);
+        bool reflective = _env != 0 && (mat.Metallic > 0f || mat.Gloss > 0f);
+        var want = LitFor(_dirs, _points, mat.Unlit, mat.Texture != null, reflective);
         if (!want.Program.Valid) return;
         if (!ReferenceEquals(want, _current)) Use(want);
         var loc = want.Loc;
@@ -555,6 +602,11 @@ public sealed class SceneRenderer : IDisposable
             GlProgram.Set(loc.Specular, mat.Specular);
             GlProgram.Set(loc.Shininess, MathF.Max(mat.Shininess, 1f));
             GlProgram.Set(loc.Tiling, mat.Tiling);
+            if (reflective)
+            {
+                GlProgram.Set(loc.Metallic, MathX.Clamp01(mat.Metallic));
+                GlProgram.Set(loc.Gloss, MathX.Clamp01(mat.Gloss));
+            }
             if (mat.Texture != null)
             {
                 Rlgl.ActiveTextureSlot(0);
@@ -809,7 +861,13 @@ public sealed class SceneRenderer : IDisposable
             fixed (byte* p = faces) id = Rlgl.LoadTextureCubemap(p, SkySize, PixelFormat.UncompressedR8G8B8A8, 1);
         }
         if (id == 0) _log.Error($"Renderer: could not upload the sky \"{sky.Name}\"");
-        map = new SkyMap { Id = id, Fingerprint = print, LastUsed = _frame };
+        byte[] env = SkyBaker.Shrink(faces, SkySize, EnvSize);
+        uint envId;
+        unsafe
+        {
+            fixed (byte* p = env) envId = Rlgl.LoadTextureCubemap(p, EnvSize, PixelFormat.UncompressedR8G8B8A8, 1);
+        }
+        map = new SkyMap { Id = id, EnvId = envId, Fingerprint = print, LastUsed = _frame };
         _skies[print] = map;
         if (_skies.Count > MaxSkies)
         {
@@ -826,6 +884,7 @@ public sealed class SceneRenderer : IDisposable
             if (oldest != print)
             {
                 Rlgl.UnloadTexture(_skies[oldest].Id);
+                if (_skies[oldest].EnvId != 0) Rlgl.UnloadTexture(_skies[oldest].EnvId);
                 _skies.Remove(oldest);
             }
         }
@@ -842,6 +901,7 @@ public sealed class SceneRenderer : IDisposable
         {
             Name = sky.Name, Zenith = sky.Zenith, Horizon = sky.Horizon, Ground = sky.Ground, Stars = sky.Stars, Clouds = sky.Clouds,
             Nebula = sky.Nebula, NebulaColor = sky.NebulaColor, SunDirection = sky.SunDirection, SunColor = sky.SunColor, Seed = sky.Seed,
+            Below = sky.Below, BelowColor = sky.BelowColor,
         };
         var log = _log;
         _baking[print] = Task.Run(() =>
@@ -882,6 +942,12 @@ public sealed class SceneRenderer : IDisposable
     private void RestoreDefaults(int width, int height)
     {
         Rlgl.DisableShader();
+        if (_env != 0)
+        {
+            Rlgl.ActiveTextureSlot(1);
+            Rlgl.DisableTextureCubemap();
+            _env = 0;
+        }
         Rlgl.ActiveTextureSlot(0);
         Rlgl.DisableTexture();
         Rlgl.SetCullFace(CullBack);
@@ -942,11 +1008,17 @@ public sealed class SceneRenderer : IDisposable
         return GpuResources.UploadTexture(t);
     }
 
+    private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
+
     private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 
     public void Dispose()
     {
-        foreach (var m in _skies.Values) Rlgl.UnloadTexture(m.Id);
+        foreach (var m in _skies.Values)
+        {
+            Rlgl.UnloadTexture(m.Id);
+            if (m.EnvId != 0) Rlgl.UnloadTexture(m.EnvId);
+        }
         _skies.Clear();
         _skyCube.Unload();
         _quad.Unload();
@@ -960,6 +1032,7 @@ public sealed class SceneRenderer : IDisposable
     private sealed class SkyMap
     {
         public uint Id;
+        public uint EnvId;
         public int Fingerprint;
         public long LastUsed;
     }
@@ -1020,7 +1093,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly struct LitLocations
     {
         public readonly int Mvp, Model, Normal, Tiling, Texture, BaseColor, Emission, Specular, Shininess;
-        public readonly int Ambient, ViewPos, DirDirection, DirColor, PointPosition, PointColor, PointRange;
+        public readonly int AmbientUp, AmbientSide, AmbientDown, Rim, EnvMap, Metallic, Gloss, ViewPos, DirDirection, DirColor, PointPosition, PointColor, PointRange;
 
         public LitLocations(GlProgram p)
         {
@@ -1033,7 +1106,13 @@ public sealed class SceneRenderer : IDisposable
             Emission = p.Location("emission");
             Specular = p.Location("specularStrength");
             Shininess = p.Location("shininess");
-            Ambient = p.Location("ambient");
+            AmbientUp = p.Location("ambientUp");
+            AmbientSide = p.Location("ambientSide");
+            AmbientDown = p.Location("ambientDown");
+            Rim = p.Location("rimColor");
+            EnvMap = p.Location("envMap");
+            Metallic = p.Location("metallic");
+            Gloss = p.Location("gloss");
             ViewPos = p.Location("viewPos");
             DirDirection = p.Location("dirDirection");
             DirColor = p.Location("dirColor");

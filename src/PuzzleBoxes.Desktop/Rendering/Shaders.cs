@@ -37,7 +37,7 @@ internal static class Shaders
     /// compiled in rather than looped over at run time and untextured surfaces skip the texture
     /// fetch: with software OpenGL both cost far less per pixel.
     /// </summary>
-    public static string LitFragment(int directional, int point, bool unlit, bool textured)
+    public static string LitFragment(int directional, int point, bool unlit, bool textured, bool reflective = false)
     {
         var sb = new System.Text.StringBuilder();
         sb.Append("#version 330\n");
@@ -45,6 +45,7 @@ internal static class Shaders
         sb.Append("#define POINTS ").Append(point).Append('\n');
         if (unlit) sb.Append("#define UNLIT 1\n");
         if (textured) sb.Append("#define TEXTURED 1\n");
+        if (reflective && !unlit) sb.Append("#define REFLECT 1\n");
         sb.Append(LitFragmentBody);
         return sb.ToString();
     }
@@ -58,8 +59,16 @@ internal static class Shaders
         uniform vec3 emission;
         uniform float specularStrength;
         uniform float shininess;
-        uniform vec3 ambient;
+        uniform vec3 ambientUp;
+        uniform vec3 ambientSide;
+        uniform vec3 ambientDown;
+        uniform vec3 rimColor;
         uniform vec3 viewPos;
+        #ifdef REFLECT
+        uniform samplerCube envMap;
+        uniform float metallic;
+        uniform float gloss;
+        #endif
         #if DIRS > 0
         uniform vec3 dirDirection[DIRS];
         uniform vec3 dirColor[DIRS];
@@ -92,8 +101,15 @@ internal static class Shaders
             vec3 n = normalize(fragNormal);
             if (gl_FrontFacing) n = -n;
             vec3 v = normalize(viewPos - fragPosition);
-            // Ambient from the sky: a touch more from above than from below.
-            vec3 light = ambient * (0.82 + 0.18 * n.y);
+            // Ambient from the sky around: the zenith's tint from above, the horizon's from the
+            // side, the darker ground's from below, so faces the lights miss still differ by
+            // which way they turn.
+            vec3 light = n.y >= 0.0 ? mix(ambientSide, ambientUp, n.y) : mix(ambientSide, ambientDown, -n.y);
+            // The rim: the sky behind the box catches the edges that turn away from the eye.
+            float nv = max(dot(n, v), 0.0);
+            float edge = 1.0 - nv;
+            float edge2 = edge * edge;
+            light += rimColor * (edge2 * edge);
             vec3 spec = vec3(0.0);
         #if DIRS > 0
             for (int i = 0; i < DIRS; i++)
@@ -120,7 +136,20 @@ internal static class Shaders
                 spec += pointColor[i] * (facing > 0.0 ? att * lobe(rv) : 0.0);
             }
         #endif
+        #ifdef REFLECT
+            // The stage's sky mirrored by the reflected view direction. A metal tints it with its
+            // own colour and keeps less diffuse light; a clear coat reflects it uncoloured, most
+            // at grazing angles (Schlick's Fresnel term).
+            vec3 env = texture(envMap, 2.0 * nv * n - v).rgb;
+            float fresnel = edge2 * edge2 * edge;
+            vec3 f0 = mix(vec3(0.04), albedo.rgb, metallic);
+            vec3 f = f0 + (1.0 - f0) * fresnel;
+            // A metal's highlights take its colour too: brass shines gold, not white.
+            vec3 color = albedo.rgb * light * (1.0 - 0.35 * metallic) + spec * specularStrength * mix(vec3(1.0), albedo.rgb, metallic)
+                + emission + env * f * (max(metallic, gloss) * 1.25);
+        #else
             vec3 color = albedo.rgb * light + spec * specularStrength + emission;
+        #endif
             finalColor = vec4(color, albedo.a);
         #endif
         }

@@ -62,6 +62,41 @@ public static class SkyBaker
         return (face, Math.Clamp((int)(s * size), 0, size - 1), Math.Clamp((int)(t * size), 0, size - 1));
     }
 
+    /// <summary>
+    /// The six faces (RGBA8, face after face) at <paramref name="to"/> texels a side, each the mean
+    /// of the block of <paramref name="size"/>/<paramref name="to"/> texels it covers: a blurred
+    /// sky for surfaces to reflect.
+    /// </summary>
+    public static byte[] Shrink(byte[] faces, int size, int to)
+    {
+        if (to <= 0 || size % to != 0) throw new ArgumentOutOfRangeException(nameof(to), to, "The small side must divide the large one");
+        int block = size / to;
+        var small = new byte[FaceCount * to * to * 4];
+        Parallel.For(0, FaceCount * to, row =>
+        {
+            int face = row / to, ty = row % to;
+            Span<int> sum = stackalloc int[4];
+            for (int tx = 0; tx < to; tx++)
+            {
+                sum.Clear();
+                for (int y = ty * block; y < (ty + 1) * block; y++)
+                {
+                    int at = ((face * size + y) * size + tx * block) * 4;
+                    for (int x = 0; x < block; x++, at += 4)
+                    {
+                        sum[0] += faces[at];
+                        sum[1] += faces[at + 1];
+                        sum[2] += faces[at + 2];
+                        sum[3] += faces[at + 3];
+                    }
+                }
+                int n = block * block, o = ((face * to + ty) * to + tx) * 4;
+                for (int c = 0; c < 4; c++) small[o + c] = (byte)((sum[c] + n / 2) / n);
+            }
+        });
+        return small;
+    }
+
     /// <summary>All six faces, RGBA8, face after face, rows in OpenGL order.</summary>
     public static byte[] Bake(Skybox sky, int size)
     {
