@@ -41,11 +41,54 @@ public static class IconRenderer
         ArgumentNullException.ThrowIfNull(material);
         if (size < 8 || size > 2048) throw new ArgumentOutOfRangeException(nameof(size), size, "Icons are 8 to 2048 pixels");
 
+        Vector3 view = eulerView ?? DefaultView;
+        ulong key = CacheKey(mesh, material, size, view);
+        if (ContentCache.TryRead("icon", key) is { } stored && stored.Length == size * size * 4)
+        {
+            var cached = new Texture("icon:" + mesh.Name, size, size, stored) { Repeat = false };
+            cached.MarkChanged();
+            return cached;
+        }
         var frame = new Frame(size * Supersample);
-        var viewRotation = Quaternion.Inverse(MathX.Euler(eulerView ?? DefaultView));
+        var viewRotation = Quaternion.Inverse(MathX.Euler(view));
         frame.Draw(mesh, material, viewRotation, margin: 0.09f);
         var (color, alpha) = frame.Resolve(material, Supersample);
-        return Compose(mesh.Name, size, color, alpha);
+        var tex = Compose(mesh.Name, size, color, alpha);
+        ContentCache.Write("icon", key, tex.Pixels);
+        return tex;
+    }
+
+    /// <summary>Bump when the icons come out differently for the same model, so stored ones are made again.</summary>
+    public const int CacheVersion = 1;
+
+    /// <summary>Everything an icon depends on: the model's triangles, the material with its texture, the size and the view.</summary>
+    private static ulong CacheKey(Mesh mesh, Material m, int size, Vector3 view)
+    {
+        var h = StableHash.Start("icon", CacheVersion);
+        h.Add<Vector3>(mesh.Vertices);
+        h.Add<Vector3>(mesh.Normals);
+        h.Add<Vector2>(mesh.Uvs);
+        h.Add<int>(mesh.Indices);
+        h.Add(m.BaseColor);
+        h.Add(m.Emission);
+        h.Add(m.Specular);
+        h.Add(m.Shininess);
+        h.Add(m.Tiling);
+        h.Add(m.Transparent);
+        h.Add(m.Unlit);
+        h.Add(m.DoubleSided);
+        h.Add(m.Texture != null);
+        if (m.Texture is { } t)
+        {
+            h.Add(t.Width);
+            h.Add(t.Height);
+            h.Add(t.Smooth);
+            h.Add(t.Repeat);
+            h.Add<byte>(t.Pixels);
+        }
+        h.Add(size);
+        h.Add(view);
+        return h.Value;
     }
 
     /// <summary>Adds the outline under the picture and packs it into a texture.</summary>
