@@ -25,6 +25,8 @@ public sealed class DesktopOptions
     public bool Help { get; init; }
     /// <summary>Box index to start the box scene on (writes the stored progress first); null keeps it.</summary>
     public int? Box { get; init; }
+    /// <summary>Turns on the keys for developing the game (digit keys that store a box).</summary>
+    public bool Development { get; init; }
     /// <summary>Scripted clicks: window pixels from the top-left, at seconds of game time.</summary>
     public IReadOnlyList<ScriptedClick> Clicks { get; init; } = Array.Empty<ScriptedClick>();
 }
@@ -40,7 +42,7 @@ public static class CommandLine
 {
     public const string Usage =
         "usage: PuzzleBoxes.Desktop [--size WxH] [--fullscreen] [--data-dir DIR] [--scene NAME] [--lang en|ru|ja] " +
-        "[--screenshot FILE [--after SECONDS]] [--stats] [--frames N] [--box N] [--click X,Y@SECONDS]... [--drag X,Y,DX,DY@SECONDS]...";
+        "[--screenshot FILE [--after SECONDS]] [--stats] [--frames N] [--box N] [--click X,Y@SECONDS]... [--drag X,Y,DX,DY@SECONDS]... [--dev]";
 
     private static readonly string[] Languages = { "en", "ru", "ja" };
 
@@ -49,7 +51,7 @@ public static class CommandLine
     {
         error = null;
         int width = 1280, height = 720;
-        bool fullscreen = false, stats = false, help = false;
+        bool fullscreen = false, stats = false, help = false, dev = false;
         string? dataDir = null, scene = null, lang = null, shot = null;
         double after = 0;
         bool afterGiven = false;
@@ -104,6 +106,10 @@ public static class CommandLine
                 case "--stats":
                     if (!Flag(out error)) return null;
                     stats = true;
+                    break;
+                case "--dev":
+                    if (!Flag(out error)) return null;
+                    dev = true;
                     break;
                 case "--help":
                 case "-h":
@@ -163,7 +169,7 @@ public static class CommandLine
         {
             Width = width, Height = height, Fullscreen = fullscreen, DataDirectory = dataDir, Scene = scene, Language = lang,
             ScreenshotPath = shot, ScreenshotAfter = after, Stats = stats, Frames = frames, Help = help,
-            Box = box, Clicks = clicks,
+            Box = box, Clicks = clicks, Development = dev,
         };
     }
 
