@@ -44,14 +44,13 @@ public static class BookKit
         var edge = new Material { Name = "menu/page edges", BaseColor = new Color(0.93f, 0.88f, 0.76f), Specular = 0.05f, Texture = Lines() };
         float boardW = PageWidth + Margin, boardD = PageDepth + 2 * Margin;
 
-        // The back board and the right-hand page block (its top is the last spread's right page).
-        Part(book, "BackBoard", MeshKit.BevelBox(new Vector3(boardW, Board, boardD), 0.025f), leather,
-            new Vector3(boardW / 2, Board / 2, 0));
-        var rightBlock = Part(book, "RightBlock", MeshKit.Box(new Vector3(PageWidth, Block, PageDepth)), edge,
-            new Vector3(PageWidth / 2, Board + Block / 2, 0));
-        Part(rightBlock, "Top", MeshKit.Plane(PageWidth, PageDepth), paper, new Vector3(0, Block / 2 + 0.0005f, 0));
-        // The spine: a rounded back under the gutter.
-        Part(book, "Spine", MeshKit.Cylinder(PageLevel / 2, boardD, 20), leather, new Vector3(0, PageLevel / 2, 0), new Vector3(90, 0, 0));
+        // The back board with the spine (a rounded back under the gutter), and the right-hand page
+        // block, whose top is the last spread's right page. Parts of one material are one mesh.
+        Merged(book, "Binding", leather,
+            (MeshKit.BevelBox(new Vector3(boardW, Board, boardD), 0.025f), MeshKit.At(new Vector3(boardW / 2, Board / 2, 0))),
+            (MeshKit.Cylinder(PageLevel / 2, boardD, 20), MeshKit.At(new Vector3(0, PageLevel / 2, 0), new Vector3(90, 0, 0))));
+        Part(book, "RightBlock", MeshKit.Box(new Vector3(PageWidth, Block, PageDepth)), edge, new Vector3(PageWidth / 2, Board + Block / 2, 0));
+        Part(book, "RightPage", MeshKit.Plane(PageWidth, PageDepth), paper, new Vector3(PageWidth / 2, PageLevel + 0.0005f, 0));
         // A cap over the spine side that shows while the book is shut.
         float coverClosed = PageLevel + Gap + 3 * Sheet + Block;
         float shutHeight = coverClosed + Board;
@@ -64,10 +63,12 @@ public static class BookKit
         // The front cover: a board with the first left page's block under it while shut.
         var cover = world.CreateObject("Cover", book);
         cover.Transform.LocalPosition = new Vector3(0, coverClosed, 0);
-        Part(cover, "Board", MeshKit.BevelBox(new Vector3(boardW, Board, boardD), 0.025f), leather, new Vector3(boardW / 2, Board / 2, 0));
-        Ornament(cover, look, boardW, boardD);
-        var coverBlock = Part(cover, "Block", MeshKit.Box(new Vector3(PageWidth, Block, PageDepth)), edge, new Vector3(PageWidth / 2, -Block / 2, 0));
-        Part(coverBlock, "Inside", MeshKit.Plane(PageWidth, PageDepth), paper, new Vector3(0, -Block / 2 - 0.0005f, 0), new Vector3(180, 0, 0));
+        Merged(cover, "Board", leather,
+            (MeshKit.BevelBox(new Vector3(boardW, Board, boardD), 0.025f), MeshKit.At(new Vector3(boardW / 2, Board / 2, 0))),
+            (MeshKit.Cylinder(0.07f, 0.03f, 18), MeshKit.At(new Vector3(boardW / 2, Board + 0.01f, 0.1f))));
+        Merged(cover, "Ornament", look.Trim, Ornament(boardW, boardD));
+        Part(cover, "Block", MeshKit.Box(new Vector3(PageWidth, Block, PageDepth)), edge, new Vector3(PageWidth / 2, -Block / 2, 0));
+        Part(cover, "Inside", MeshKit.Plane(PageWidth, PageDepth), paper, new Vector3(PageWidth / 2, -Block - 0.0005f, 0), new Vector3(180, 0, 0));
         pages.Leaves.Add(new BookLeaf { Pivot = cover, RightHeight = coverClosed, LeftHeight = Board });
 
         // Three leaves: leaf i lies on the right under the ones before it, and on the left over them.
@@ -78,11 +79,7 @@ public static class BookKit
             var leaf = world.CreateObject("Leaf" + i, book);
             float right = PageLevel + Gap + (3 - i + 0.5f) * Sheet, left = PageLevel + Gap + (i - 0.5f) * Sheet;
             leaf.Transform.LocalPosition = new Vector3(0, right, 0);
-            var sheet = Part(leaf, "Sheet", MeshKit.Box(new Vector3(PageWidth - 0.02f, Sheet * 0.6f, PageDepth - 0.02f)), edge,
-                new Vector3(PageWidth / 2, 0, 0));
-            Part(sheet, "Front", MeshKit.Plane(PageWidth - 0.02f, PageDepth - 0.02f), paper, new Vector3(0, Sheet * 0.3f + 0.0005f, 0));
-            Part(sheet, "Back", MeshKit.Plane(PageWidth - 0.02f, PageDepth - 0.02f), paper, new Vector3(0, -Sheet * 0.3f - 0.0005f, 0),
-                new Vector3(180, 0, 0));
+            Part(leaf, "Sheet", MeshKit.Box(new Vector3(PageWidth - 0.02f, Sheet * 0.6f, PageDepth - 0.02f)), paper, new Vector3(PageWidth / 2, 0, 0));
             // The sheet stops clicks from reaching the pages under it.
             var blocker = leaf.AddComponent<BoxCollider>();
             blocker.Center = new Vector3(PageWidth / 2, 0, 0);
@@ -167,17 +164,15 @@ public static class BookKit
         collider.Center = new Vector3(0, -0.12f, -0.005f);
         collider.Size = new Vector3(size + 0.1f, size + 0.36f, 0.01f);
 
-        // Child 0: the mount under the card; child 1: the lock mark.
-        var mount = Part(entry, "Mount", MeshKit.Quad(size + 0.07f, size + 0.07f), Palette.Menu.Trim, new Vector3(0, 0, 0.0012f));
-        mount.GetComponent<MeshRenderer>()!.Material = Palette.Menu.Trim;
-        var lockMark = world.CreateObject("Lock", entry);
-        lockMark.Transform.LocalPosition = new Vector3(size * 0.36f, -size * 0.36f, -0.04f);
-        Part(lockMark, "Body", MeshKit.BevelBox(new Vector3(0.14f, 0.12f, 0.05f), 0.015f), Palette.Menu.Trim, Vector3.Zero);
-        Part(lockMark, "Shackle", MeshKit.Torus(0.045f, 0.012f, 16, 8), Palette.Menu.Trim, new Vector3(0, 0.07f, 0), new Vector3(90, 0, 0));
-
+        // Child 0: the name's place under the card; child 1: the lock mark.
         var anchor = world.CreateObject("NameAt", entry);
         anchor.Transform.LocalPosition = new Vector3(0, -size / 2 - 0.13f, 0);
         result.NameAnchors.Add(anchor);
+        var lockMark = world.CreateObject("Lock", entry);
+        lockMark.Transform.LocalPosition = new Vector3(size * 0.36f, -size * 0.36f, -0.04f);
+        Merged(lockMark, "Padlock", Palette.Menu.Trim,
+            (MeshKit.BevelBox(new Vector3(0.14f, 0.12f, 0.05f), 0.015f), Matrix4x4.Identity),
+            (MeshKit.Torus(0.045f, 0.012f, 16, 8), MeshKit.At(new Vector3(0, 0.07f, 0), new Vector3(90, 0, 0))));
 
         var e = entry.AddComponent<CatalogueEntry>();
         e.Index = index;
@@ -200,25 +195,26 @@ public static class BookKit
         return c;
     }
 
-    /// <summary>A brass frame and corner pieces pressed into the front cover.</summary>
-    private static void Ornament(SceneObject cover, StagePalette look, float w, float d)
+    /// <summary>A brass frame, corner pieces and a gear emblem on the front cover, in the cover's space.</summary>
+    private static (Mesh, Matrix4x4)[] Ornament(float w, float d)
     {
         float top = Board + 0.004f;
         float cx = w / 2;
-        var brass = look.Trim;
-        Part(cover, "FrameTop", MeshKit.BevelBox(new Vector3(w - 0.36f, 0.012f, 0.035f), 0.004f), brass, new Vector3(cx, top, d / 2 - 0.2f));
-        Part(cover, "FrameBottom", MeshKit.BevelBox(new Vector3(w - 0.36f, 0.012f, 0.035f), 0.004f), brass, new Vector3(cx, top, -d / 2 + 0.2f));
-        Part(cover, "FrameLeft", MeshKit.BevelBox(new Vector3(0.035f, 0.012f, d - 0.4f), 0.004f), brass, new Vector3(0.2f, top, 0));
-        Part(cover, "FrameRight", MeshKit.BevelBox(new Vector3(0.035f, 0.012f, d - 0.4f), 0.004f), brass, new Vector3(w - 0.2f, top, 0));
+        var parts = new List<(Mesh, Matrix4x4)>
+        {
+            (MeshKit.BevelBox(new Vector3(w - 0.36f, 0.012f, 0.035f), 0.004f), MeshKit.At(cx, top, d / 2 - 0.2f)),
+            (MeshKit.BevelBox(new Vector3(w - 0.36f, 0.012f, 0.035f), 0.004f), MeshKit.At(cx, top, -d / 2 + 0.2f)),
+            (MeshKit.BevelBox(new Vector3(0.035f, 0.012f, d - 0.4f), 0.004f), MeshKit.At(0.2f, top, 0)),
+            (MeshKit.BevelBox(new Vector3(0.035f, 0.012f, d - 0.4f), 0.004f), MeshKit.At(w - 0.2f, top, 0)),
+            (MeshKit.Gear(0.3f, 0.24f, 12, 0.02f, 0.1f), MeshKit.At(new Vector3(cx, top + 0.004f, 0.1f), new Vector3(90, 0, 0))),
+        };
         for (int i = 0; i < 4; i++)
         {
             float x = i % 2 == 0 ? 0.08f : w - 0.08f;
             float z = i < 2 ? d / 2 - 0.08f : -d / 2 + 0.08f;
-            Part(cover, "Corner" + i, MeshKit.BevelBox(new Vector3(0.16f, 0.02f, 0.16f), 0.01f), brass, new Vector3(x, Board / 2 + 0.006f, z));
+            parts.Add((MeshKit.BevelBox(new Vector3(0.16f, 0.02f, 0.16f), 0.01f), MeshKit.At(x, Board / 2 + 0.006f, z)));
         }
-        // A gear emblem in the middle of the cover.
-        Part(cover, "Emblem", MeshKit.Gear(0.3f, 0.24f, 12, 0.02f, 0.1f), brass, new Vector3(cx, top + 0.004f, 0.1f), new Vector3(90, 0, 0));
-        Part(cover, "EmblemHub", MeshKit.Cylinder(0.07f, 0.03f, 18), look.Accent, new Vector3(cx, top + 0.006f, 0.1f));
+        return parts.ToArray();
     }
 
     /// <summary>Fine stripes for the page edges.</summary>
@@ -227,6 +223,16 @@ public static class BookKit
         float stripe = 0.9f + 0.1f * MathF.Sin(v * 64f * MathF.PI);
         return new Color(stripe, stripe * 0.97f, stripe * 0.9f);
     });
+
+    /// <summary>Parts of one material as one mesh (one draw) in the parent's space.</summary>
+    private static SceneObject Merged(SceneObject parent, string name, Material material, params (Mesh, Matrix4x4)[] parts)
+    {
+        var o = parent.World.CreateObject(name, parent);
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = MeshKit.Combine(name, parts);
+        r.Material = material;
+        return o;
+    }
 
     private static SceneObject Part(SceneObject parent, string name, Mesh mesh, Material material, Vector3 position, Vector3? euler = null)
     {

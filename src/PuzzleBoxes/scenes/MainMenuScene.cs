@@ -73,13 +73,20 @@ public static class MainMenuScene
         {
             DeskWood("#8A5530", "#3E2010", 71), DeskWood("#93603A", "#472714", 72), DeskWood("#7E4B2A", "#381C0D", 73),
         };
+        // Planks of the same wood are one mesh each, to keep the draw calls down.
         const float plank = 1.25f;
-        for (int i = 0; i < 10; i++)
+        var boards = new List<(Mesh, Matrix4x4)>[planks.Length];
+        for (int k = 0; k < boards.Length; k++) boards[k] = new();
+        var board = MeshKit.BevelBox(new Vector3(18f, 0.5f, plank - 0.015f), 0.02f);
+        for (int i = 0; i < 8; i++)
         {
             float z = -5.2f + (i + 0.5f) * plank;
-            Renderer(world, null, "Plank" + i, MeshKit.BevelBox(new Vector3(18f, 0.5f, plank - 0.015f), 0.02f), planks[i % 3],
-                new Vector3(0.5f + (i % 2) * 0.7f, -0.25f, z));
+            boards[i % 3].Add((board, MeshKit.At(0.5f + (i % 2) * 0.7f, -0.25f, z)));
         }
+        for (int k = 0; k < boards.Length; k++)
+            Renderer(world, null, "Planks" + k, MeshKit.Combine("desk planks", boards[k].ToArray()), planks[k], Vector3.Zero);
+        BuildWindow(world, look);
+
         // A felt writing mat under the book.
         var mat = new Material { Name = "menu/desk mat", BaseColor = new Color(0.16f, 0.27f, 0.2f), Texture = TextureKit.Noise(128, 8, 4, 31), Specular = 0.05f };
         Renderer(world, null, "DeskMat", MeshKit.BevelBox(new Vector3(5.2f, 0.02f, 3.5f), 0.01f), mat, new Vector3(0, 0.01f, 0f));
@@ -87,17 +94,18 @@ public static class MainMenuScene
         var shadow = new Sprite(ShadowTexture.Value);
         Shadow(world, shadow, new Vector3(1.0f, 0.025f, 0f), new Vector2(2.6f, 3.4f), 0.55f);
 
-        // Two of the boxes, as they are built for play, standing on the desk.
-        Display(world, 0, new Vector3(-3.45f, 0f, 0.2f), 28f, 0.5f, shadow);
-        Display(world, 2, new Vector3(-3.6f, 0f, 2.95f), 12f, 0.46f, shadow);
+        // One of the boxes, as it is built for play, standing on the desk.
+        Display(world, 2, new Vector3(-3.3f, 0f, 1.5f), 24f, 0.5f, shadow);
 
         // A brass desk lamp with a warm bulb.
         var brass = look.Trim;
         var lamp = world.CreateObject("DeskLamp");
-        lamp.Transform.Position = new Vector3(-0.9f, 0f, 2.9f);
-        Renderer(world, lamp, "Base", MeshKit.RoundedCylinder(0.32f, 0.08f, 0.03f, 28), brass, new Vector3(0, 0.04f, 0));
-        Renderer(world, lamp, "Stem", MeshKit.Cylinder(0.035f, 1.5f, 14), brass, new Vector3(0, 0.8f, 0));
-        Renderer(world, lamp, "Arm", MeshKit.Cylinder(0.03f, 0.8f, 12), brass, new Vector3(0.3f, 1.55f, -0.1f), new Vector3(0, 0, -70));
+        lamp.Transform.Position = new Vector3(2.9f, 0f, 4.1f);
+        lamp.Transform.Rotation = MathX.Euler(0, 200, 0);
+        Merged(world, lamp, "LampBrass", brass,
+            (MeshKit.RoundedCylinder(0.32f, 0.08f, 0.03f, 28), MeshKit.At(0, 0.04f, 0)),
+            (MeshKit.Cylinder(0.035f, 1.5f, 14), MeshKit.At(0, 0.8f, 0)),
+            (MeshKit.Cylinder(0.03f, 0.8f, 12), MeshKit.At(new Vector3(0.3f, 1.55f, -0.1f), new Vector3(0, 0, -70))));
         var shade = look.Accent.Clone("menu/lamp shade");
         shade.BaseColor = new Color(0.35f, 0.55f, 0.35f);
         shade.Specular = 0.8f;
@@ -105,19 +113,67 @@ public static class MainMenuScene
         Renderer(world, lamp, "Shade", MeshKit.Lathe(new[] { new Vector2(0.06f, 0.16f), new Vector2(0.22f, 0.05f), new Vector2(0.36f, -0.18f) }, 32),
             shade, new Vector3(0.68f, 1.58f, -0.24f));
         Renderer(world, lamp, "Bulb", MeshKit.Sphere(0.09f, 16, 10), look.Lamp(), new Vector3(0.68f, 1.46f, -0.24f));
-        var glow = world.CreateObject("LampLight", lamp);
-        glow.Transform.LocalPosition = new Vector3(0.68f, 1.3f, -0.24f);
-        var light = glow.AddComponent<Light>();
-        light.Kind = LightKind.Point;
-        light.Color = new Color(1f, 0.78f, 0.5f);
-        light.Intensity = 1.1f;
-        light.Range = 6f;
-        Shadow(world, shadow, lamp.Transform.Position + new Vector3(0, 0.025f, 0), new Vector2(0.9f, 0.9f), 0.5f);
-
         // Loose gears by the book.
         Renderer(world, null, "Gear1", MeshKit.Gear(0.26f, 0.2f, 14, 0.05f, 0.07f), brass, new Vector3(2.55f, 0.045f, -1.1f), new Vector3(90, 15, 0));
         Renderer(world, null, "Gear2", MeshKit.Gear(0.16f, 0.12f, 10, 0.05f, 0.04f), look.Dark, new Vector3(2.85f, 0.045f, -0.7f), new Vector3(90, 40, 0));
     }
+
+    /// <summary>The wall behind the desk with a tall window onto the evening sky.</summary>
+    private static void BuildWindow(World world, StagePalette look)
+    {
+        const float wallZ = 5.1f, openLeft = -7.5f, openRight = 10.5f, sill = 0.75f, top = 7.5f;
+        // The wall stands in the dusk behind the lamp: drawn in its own dim colour, without lighting, which is cheaper to draw.
+        var wall = new Material { Name = "menu/wall", BaseColor = new Color(0.2f, 0.13f, 0.1f), Texture = look.Body.Texture, Tiling = new Vector2(6f, 3f), Unlit = true };
+        var frame = look.Body.Clone("menu/window frame");
+        frame.BaseColor = new Color(0.62f, 0.5f, 0.44f);
+        // Wall under the window, on both sides and above; the sill, the frame and its bars. One mesh each.
+        Merged(world, null, "Wall", wall,
+            (MeshKit.Box(new Vector3(40f, sill + 2f, 0.3f)), MeshKit.At(1.5f, sill / 2f - 1f, wallZ + 0.15f)),
+            (MeshKit.Box(new Vector3(10f, 12f, 0.3f)), MeshKit.At(openLeft - 5f, 5f, wallZ + 0.15f)),
+            (MeshKit.Box(new Vector3(10f, 12f, 0.3f)), MeshKit.At(openRight + 5f, 5f, wallZ + 0.15f)),
+            (MeshKit.Box(new Vector3(40f, 4f, 0.3f)), MeshKit.At(1.5f, top + 2f, wallZ + 0.15f)));
+        float mid = (openLeft + openRight) / 2f, width = openRight - openLeft;
+        var bars = new List<(Mesh, Matrix4x4)>
+        {
+            (MeshKit.BevelBox(new Vector3(width + 0.6f, 0.14f, 0.7f), 0.03f), MeshKit.At(mid, sill, wallZ - 0.1f)),
+            (MeshKit.Box(new Vector3(width, 0.06f, 0.08f)), MeshKit.At(mid, 2.15f, wallZ)),
+        };
+        foreach (float x in new[] { openLeft, openLeft + 6f, openLeft + 12f, openRight })
+            bars.Add((MeshKit.BevelBox(new Vector3(0.22f, top - sill, 0.26f), 0.03f), MeshKit.At(x, (sill + top) / 2f, wallZ)));
+        foreach (float y in new[] { 3.6f, top })
+            bars.Add((MeshKit.BevelBox(new Vector3(width, 0.18f, 0.24f), 0.03f), MeshKit.At(mid, y, wallZ)));
+        // Thin glazing bars in each pane.
+        for (int pane = 0; pane < 3; pane++)
+            bars.Add((MeshKit.Box(new Vector3(0.06f, top - sill, 0.08f)), MeshKit.At(openLeft + 3f + pane * 6f, (sill + top) / 2f, wallZ)));
+        Merged(world, null, "WindowFrame", frame, bars.ToArray());
+
+        // The evening outside: a painted sky far behind the window. Only the window shows it, so
+        // the camera clears to a plain colour instead of drawing the whole sky behind the room.
+        var sky = new Material { Name = "menu/evening", BaseColor = Color.White, Texture = EveningSky.Value, Unlit = true };
+        Renderer(world, null, "Evening", MeshKit.Quad(60f, 26f), sky, new Vector3(1.5f, 6.5f, 16f));
+    }
+
+    private static readonly Lazy<Texture> EveningSky = new(() =>
+    {
+        var sky = Palette.Menu.Sky;
+        var glow = new Color(0.98f, 0.72f, 0.6f);
+        var tex = TextureKit.Generate("menu evening sky", 512, 256, (u, v) =>
+        {
+            // Horizon a little above the bottom; warm glow low down, night blue above.
+            float h = Math.Clamp((v - 0.12f) / 0.88f, 0f, 1f);
+            var c = Color.Lerp(Color.Lerp(glow, sky.Horizon, 0.35f), sky.Zenith, MathF.Pow(h, 0.75f));
+            if (v < 0.12f) c = Color.Lerp(sky.Ground, Color.Lerp(glow, sky.Horizon, 0.35f) * 0.8f, v / 0.12f);
+            // Soft banks of cloud over the glow.
+            float cloud = Noise.Fbm(u * 6f, v * 14f, 4, 17) * MathF.Exp(-MathF.Pow((v - 0.3f) / 0.12f, 2f));
+            c = Color.Lerp(c, new Color(0.62f, 0.42f, 0.48f), Math.Clamp(cloud * 0.9f - 0.15f, 0f, 0.55f));
+            // A few stars in the darker sky.
+            float star = Noise.Hash01((int)(u * 420f), (int)(v * 210f), 5);
+            if (v > 0.5f && star > 0.9965f) c = Color.Lerp(c, Color.White, 0.8f * (v - 0.5f) * 2f);
+            return c;
+        });
+        tex.Repeat = false;
+        return tex;
+    });
 
     private static void Display(World world, int box, Vector3 at, float yaw, float scale, Sprite shadow)
     {
@@ -125,17 +181,14 @@ public static class MainMenuScene
         holder.Transform.Position = at;
         holder.Transform.Rotation = MathX.Euler(0, yaw, 0);
         holder.Transform.LocalScale = new Vector3(scale);
-        int k = 0;
-        foreach (var part in BoxPortraits.Model(box))
+        // The model's parts merged by material: a handful of draws instead of one per part.
+        foreach (var group in BoxPortraits.Model(box).GroupBy(p => p.Material))
         {
-            var o = world.CreateObject("Part" + k++, holder);
+            var mesh = MeshKit.Combine("display " + box, group.Select(p => (p.Mesh, p.Placement)).ToArray());
+            var o = world.CreateObject("Part", holder);
             var r = o.AddComponent<MeshRenderer>();
-            r.Mesh = part.Mesh;
-            r.Material = part.Material;
-            Matrix4x4.Decompose(part.Placement, out var s, out var q, out var t);
-            o.Transform.LocalPosition = t;
-            o.Transform.LocalRotation = q;
-            o.Transform.LocalScale = s;
+            r.Mesh = mesh;
+            r.Material = group.Key;
         }
         Shadow(world, shadow, at + new Vector3(0, 0.025f, 0), new Vector2(3.4f, 3f) * scale, 0.6f);
     }
@@ -164,6 +217,10 @@ public static class MainMenuScene
         s.RenderQueue = 2900;
     }
 
+    /// <summary>Parts of one material as one mesh (one draw) in the parent's space.</summary>
+    private static void Merged(World world, SceneObject? parent, string name, Material material, params (Mesh, Matrix4x4)[] parts) =>
+        Renderer(world, parent, name, MeshKit.Combine(name, parts), material, Vector3.Zero);
+
     private static SceneObject Renderer(World world, SceneObject? parent, string name, Mesh mesh, Material material, Vector3 position, Vector3? euler = null)
     {
         var o = world.CreateObject(name, parent);
@@ -185,6 +242,8 @@ public static class MainMenuScene
         camera.FieldOfView = Loading.WideFov;
         camera.NearClip = 0.1f;
         camera.FarClip = 120f;
+        camera.Clear = CameraClear.SolidColor;
+        camera.ClearColor = new Color(0.12f, 0.08f, 0.07f);
         o.Transform.Position = MenuCameraPosition;
         o.Transform.Rotation = MathX.LookRotation(MenuCameraTarget - MenuCameraPosition);
         var anim = o.AddComponent<Animator>();
@@ -308,8 +367,8 @@ public static class MainMenuScene
     private static void BuildPanels(SceneObject ui, MenuScr menu)
     {
         // Settings.
-        menu.Settings = Panel(ui, "Settings", UiLabels.SettingsTitle, new Vector2(640, 560), out var settings);
-        float y = 160;
+        menu.Settings = Panel(ui, "Settings", UiLabels.SettingsTitle, new Vector2(640, 520), out var settings);
+        float y = 150;
         UiKit.Label(settings, "SoundLabel", UiLabels.SettingsSound, new Vector2(-120, y), new Vector2(300, 50), 24, TextAlign.Right);
         var sound = UiKit.Button(settings, "SoundButton", UiLabels.SoundOn, new Vector2(110, y), new Vector2(130, 50), menu.AudioToggle);
         menu.sfx = sound.SceneObject.Transform.Find("Caption")!.SceneObject;
@@ -320,9 +379,9 @@ public static class MainMenuScene
         y -= 64;
         UiKit.Label(settings, "LanguageLabel", UiLabels.SettingsLanguage, new Vector2(0, y), new Vector2(560, 36), 22);
         y -= 46;
-        UiKit.Button(settings, "English", UiLabels.LanguageEnglish, new Vector2(-185, y), new Vector2(170, 48), () => menu.SetLanguage(Language.English), 22);
-        UiKit.Button(settings, "Russian", UiLabels.LanguageRussian, new Vector2(0, y), new Vector2(170, 48), () => menu.SetLanguage(Language.Russian), 22);
-        UiKit.Button(settings, "Japanese", UiLabels.LanguageJapanese, new Vector2(185, y), new Vector2(170, 48), () => menu.SetLanguage(Language.Japanese), 22);
+        LanguageButton(settings, "English", UiLabels.LanguageEnglish, -185, y, Language.English, menu);
+        LanguageButton(settings, "Russian", UiLabels.LanguageRussian, 0, y, Language.Russian, menu);
+        LanguageButton(settings, "Japanese", UiLabels.LanguageJapanese, 185, y, Language.Japanese, menu);
         y -= 74;
         var erase = UiKit.Button(settings, "EraseButton", UiLabels.SettingsErase, new Vector2(0, y), new Vector2(420, 54), () => { }, 22);
         var fill = UiKit.Child(erase.SceneObject, "Fill", new Vector2(-206, -22));
@@ -354,21 +413,26 @@ public static class MainMenuScene
         UiKit.Button(exit, "QuitNo", UiLabels.QuitNo, new Vector2(122, -50), new Vector2(220, 54), () => menu.HideExit("main"));
 
         // About.
-        menu.About = Panel(ui, "About", UiLabels.AboutTitle, new Vector2(680, 470), out var about);
-        var aboutText = UiKit.Label(about, "Body", UiLabels.AboutBody, new Vector2(0, 20), new Vector2(610, 300), 20, TextAlign.Top);
-        aboutText.WordWrap = true;
-        UiKit.Button(about, "AboutClose", UiLabels.AboutClose, new Vector2(0, -185), new Vector2(220, 54), menu.HideAbout);
+        menu.About = Panel(ui, "About", UiLabels.AboutTitle, new Vector2(680, 400), out var about);
+        UiKit.Label(about, "Body", UiLabels.AboutBody, new Vector2(0, 5), new Vector2(610, 210), 20, TextAlign.Top);
+        UiKit.Button(about, "AboutClose", UiLabels.AboutClose, new Vector2(0, -150), new Vector2(220, 54), menu.HideAbout);
 
         // Privacy notice, first page and details.
-        menu.Privacy = Panel(ui, "Privacy", UiLabels.PrivacyTitle, new Vector2(680, 420), out var privacy);
-        UiKit.Label(privacy, "Body", UiLabels.PrivacyBody, new Vector2(0, 15), new Vector2(610, 230), 21, TextAlign.Top);
-        UiKit.Button(privacy, "PrivacyOk", UiLabels.PrivacyOk, new Vector2(-125, -158), new Vector2(230, 56), () => menu.HidePrivacy(true));
-        UiKit.Button(privacy, "PrivacyMore", UiLabels.PrivacyMore, new Vector2(125, -158), new Vector2(230, 56), menu.ShowPrivacy2);
+        menu.Privacy = Panel(ui, "Privacy", UiLabels.PrivacyTitle, new Vector2(680, 360), out var privacy);
+        UiKit.Label(privacy, "Body", UiLabels.PrivacyBody, new Vector2(0, 10), new Vector2(610, 170), 21, TextAlign.Top);
+        UiKit.Button(privacy, "PrivacyOk", UiLabels.PrivacyOk, new Vector2(-125, -128), new Vector2(230, 56), () => menu.HidePrivacy(true));
+        UiKit.Button(privacy, "PrivacyMore", UiLabels.PrivacyMore, new Vector2(125, -128), new Vector2(230, 56), menu.ShowPrivacy2);
 
-        menu.Privacy2 = Panel(ui, "Privacy2", UiLabels.Privacy2Title, new Vector2(700, 500), out var details);
-        UiKit.Label(details, "Body", UiLabels.Privacy2Body, new Vector2(0, 25), new Vector2(630, 320), 19, TextAlign.Top);
-        UiKit.Button(details, "PrivacyOnline", UiLabels.Privacy2Online, new Vector2(-135, -198), new Vector2(250, 54), menu.OpenPrivacyPage, 20);
-        UiKit.Button(details, "PrivacyBack", UiLabels.Privacy2Back, new Vector2(135, -198), new Vector2(250, 54), menu.HidePrivacy2, 20);
+        menu.Privacy2 = Panel(ui, "Privacy2", UiLabels.Privacy2Title, new Vector2(700, 400), out var details);
+        UiKit.Label(details, "Body", UiLabels.Privacy2Body, new Vector2(0, 10), new Vector2(630, 200), 19, TextAlign.Top);
+        UiKit.Button(details, "PrivacyOnline", UiLabels.Privacy2Online, new Vector2(-135, -148), new Vector2(250, 54), menu.OpenPrivacyPage, 20);
+        UiKit.Button(details, "PrivacyBack", UiLabels.Privacy2Back, new Vector2(135, -148), new Vector2(250, 54), menu.HidePrivacy2, 20);
+    }
+
+    private static void LanguageButton(SceneObject panel, string name, int label, float x, float y, Language language, MenuScr menu)
+    {
+        var b = UiKit.Button(panel, name, label, new Vector2(x, y), new Vector2(170, 48), () => menu.SetLanguage(language), 22);
+        b.SceneObject.AddComponent<LanguageMark>().Language = language;
     }
 
     /// <summary>A panel in the game's style, hidden above the screen; its x stays at the screen's middle.</summary>
@@ -382,6 +446,25 @@ public static class MainMenuScene
         body = panel.SceneObject;
         UiKit.Label(body, "Title", title, new Vector2(0, size.Y / 2 - 46), new Vector2(size.X - 40, 54), 32, color: UiKit.CaptionColor);
         return root;
+    }
+}
+
+/// <summary>Marks the button of the language the game speaks now: a brighter face and a gold edge.</summary>
+public sealed class LanguageMark : Component
+{
+    public Language Language;
+
+    private static readonly Color Chosen = new(0.46f, 0.34f, 0.16f, 0.98f);
+    private static readonly Color ChosenEdge = new(1f, 0.82f, 0.4f, 1f);
+
+    protected override void OnLateFrame()
+    {
+        var image = GetComponent<UiImage>();
+        if (image == null) return;
+        bool chosen = LanguageManager.FindOrCreate(World).CurrentLanguage == Language;
+        image.Color = chosen ? Chosen : UiKit.ButtonColor;
+        image.BorderColor = chosen ? ChosenEdge : UiKit.ButtonEdge;
+        image.BorderWidth = chosen ? 3f : 2f;
     }
 }
 
