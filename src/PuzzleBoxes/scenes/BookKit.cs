@@ -31,6 +31,19 @@ public static class BookKit
     /// <summary>Where a spread's entries sit on a page (x from the spine, z), top entry first.</summary>
     private static readonly Vector2[] Slots = { new(PageWidth / 2 + 0.04f, 0.66f), new(PageWidth / 2 + 0.04f, -0.62f) };
 
+    /// <summary>The red ribbon that marks the box the player has reached; it moves to that box's card.</summary>
+    private static SceneObject Ribbon(World world, Material leather)
+    {
+        var ribbon = world.CreateObject("Ribbon");
+        var red = leather.Clone("menu/ribbon");
+        red.BaseColor = new Color(1f, 0.55f, 0.5f);
+        var tail = new[] { new Vector2(-0.05f, 0.3f), new Vector2(0.05f, 0.3f), new Vector2(0.05f, -0.26f), new Vector2(0f, -0.2f), new Vector2(-0.05f, -0.26f) };
+        var r = ribbon.AddComponent<MeshRenderer>();
+        r.Mesh = MeshKit.Extrude(tail, 0.006f);
+        r.Material = red;
+        return ribbon;
+    }
+
     public static BookParts Build(World world, Vector3 position, float yaw, MenuScr menu, PictureFeed feed)
     {
         var look = Palette.Menu;
@@ -135,6 +148,10 @@ public static class BookKit
             var entry = Entry(world, holder, index, spread, at, surface, back, size, menu, pages, switcher, feed, result);
             result.Entries.Add(entry);
         }
+        var mark = book.AddComponent<RibbonMark>();
+        mark.Menu = menu;
+        mark.Ribbon = Ribbon(world, leather);
+        mark.Ribbon.Transform.SetParent(book.Transform, false);
         return result;
     }
 

@@ -35,6 +35,27 @@ public sealed class BookLabels : Component
     }
 }
 
+/// <summary>Keeps the ribbon on the card of the box the player has reached (the stored "CurrentBox").</summary>
+public sealed class RibbonMark : Component
+{
+    public SceneObject? Ribbon;
+    public MenuScr? Menu;
+    private int _on = -1;
+
+    protected override void OnLateFrame()
+    {
+        if (Ribbon == null || Menu == null || Menu.Levels.Count == 0) return;
+        int box = Math.Min(Common.ProgressKeys.ReadCurrentBoxBounded(World.Settings), Menu.Levels.Count - 1);
+        if (box == _on) return;
+        _on = box;
+        var card = Menu.Levels[box];
+        Ribbon.Transform.SetParent(card.Transform, false);
+        // Over the card's top edge, a little to the right, just proud of the picture.
+        Ribbon.Transform.LocalPosition = new System.Numerics.Vector3(0.22f, 0.36f, -0.006f);
+        Ribbon.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
+    }
+}
+
 /// <summary>A label with the box's number before it ("3. The Hex Bolt Box"); no number for 0.</summary>
 public sealed class NumberedLabel : MultiLangTextBase, ILabelText
 {

@@ -293,4 +293,22 @@ public class MenuTests
                 Assert.False(string.IsNullOrWhiteSpace(label.Get(language)), $"{id} has no {language} text");
         }
     }
+
+    [Fact]
+    public void A_title_fade_that_is_overtaken_leaves_the_title_to_the_new_one()
+    {
+        using var play = MenuPlay.Returning();
+        play.Host.Step(1.5f);
+        var title = play.Get(ObjectNames.Title).GetComponent<TitleShow>()!;
+        var text = play.Get("TitleText").GetComponent<UiText>()!;
+        Assert.Equal(TitleShow.MaxAlpha, title.Alpha);
+        title.FadeImage(true);
+        play.Host.Step(0.4f);
+        title.FadeIn();
+        play.Host.Step(1.5f);
+        // The fade-out would have hidden the title at its end; the fade-in that replaced it keeps it.
+        Assert.True(text.Enabled);
+        Assert.Equal(TitleShow.MaxAlpha, title.Alpha);
+        Assert.Equal(TitleShow.MaxAlpha, text.Color.A, 3);
+    }
 }
