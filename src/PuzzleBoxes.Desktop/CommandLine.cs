@@ -29,6 +29,9 @@ public sealed class DesktopOptions
     public int? Box { get; init; }
     /// <summary>Smoothing of the 3D scene asked for on the command line ("auto", "off", "edge", "msaa"); null keeps the stored setting.</summary>
     public string? AntiAliasing { get; init; }
+
+    /// <summary>Turns on the keys for developing the game (digit keys that store a box).</summary>
+    public bool Development { get; init; }
     /// <summary>Scripted clicks: window pixels from the top-left, at seconds of game time.</summary>
     public IReadOnlyList<ScriptedClick> Clicks { get; init; } = Array.Empty<ScriptedClick>();
 }
@@ -47,7 +50,7 @@ public static class CommandLine
 {
     public const string Usage =
         "usage: PuzzleBoxes.Desktop [--size WxH] [--fullscreen] [--data-dir DIR] [--scene NAME] [--lang en|ru|ja] " +
-        "[--aa auto|off|edge|msaa] [--screenshot FILE [--after SECONDS]] [--stats [--warmup SECONDS]] [--frames N] [--box N] [--click X,Y@SECONDS]... [--drag X,Y,DX,DY@SECONDS]... [--hover X,Y@SECONDS]...";
+        "[--aa auto|off|edge|msaa] [--screenshot FILE [--after SECONDS]] [--stats [--warmup SECONDS]] [--frames N] [--box N] [--click X,Y@SECONDS]... [--drag X,Y,DX,DY@SECONDS]... [--hover X,Y@SECONDS]... [--dev]";
 
     private static readonly string[] Languages = { "en", "ru", "ja" };
 
@@ -59,7 +62,7 @@ public static class CommandLine
     {
         error = null;
         int width = 1280, height = 720;
-        bool fullscreen = false, stats = false, help = false;
+        bool fullscreen = false, stats = false, help = false, dev = false;
         string? dataDir = null, scene = null, lang = null, shot = null, aa = null;
         double after = 0, warmup = 0;
         bool afterGiven = false, warmupGiven = false;
@@ -114,6 +117,10 @@ public static class CommandLine
                 case "--stats":
                     if (!Flag(out error)) return null;
                     stats = true;
+                    break;
+                case "--dev":
+                    if (!Flag(out error)) return null;
+                    dev = true;
                     break;
                 case "--help":
                 case "-h":
@@ -190,7 +197,7 @@ public static class CommandLine
         {
             Width = width, Height = height, Fullscreen = fullscreen, DataDirectory = dataDir, Scene = scene, Language = lang,
             ScreenshotPath = shot, ScreenshotAfter = after, Stats = stats, Warmup = warmup, Frames = frames, Help = help,
-            Box = box, Clicks = clicks, AntiAliasing = aa,
+            Box = box, Clicks = clicks, AntiAliasing = aa, Development = dev,
         };
     }
 

@@ -23,7 +23,8 @@ public static class DesktopApp
         GameScenes.RegisterAll(world);
         DiagnosticScenes.Register(world);
         ReviewScenes.Register(world);
-        string scene = options.Scene ?? GameScenes.StartScene;
+        // A box asked for on the command line opens in the box scene; otherwise the game opens on its menu.
+        string scene = options.Scene ?? (options.Box != null ? Scenes.BaseScene.Name : GameScenes.StartScene);
         if (!world.Scenes.Exists(scene))
         {
             stderr.WriteLine($"PuzzleBoxes: no scene \"{scene}\" (scenes: {string.Join(", ", world.Scenes.Names.Order(StringComparer.Ordinal))}). {CommandLine.Usage}");
@@ -36,6 +37,7 @@ public static class DesktopApp
         }
 
         world.App.SystemLanguage = options.Language ?? Platform.SystemLanguage(Environment.GetEnvironmentVariable);
+        Common.DevelopmentSwitch.Of(world).On = options.Development || Platform.DevelopmentRequested(Environment.GetEnvironmentVariable);
         if (options.Box is int box)
         {
             world.Settings.SetInt(Common.ProgressKeys.SpecialBox, box == Flow.BoxSequence.FestiveBox ? 1 : 0);
