@@ -132,8 +132,6 @@ public sealed class ImageFade : Component, IBoxFlow
         imgBack?.SceneObject.SetActive(true);
         if (imgBack != null) imgBack.Enabled = true;
         StartSequence(NextBoxFade());
-        var loader = World.Find(ObjectNames.Loader);
-        if (loader != null) World.Tweens.MoveY(loader, ShownY, PanelMoveTime).SetEase(Ease.Linear).SetDelay(0.2f);
         Invoke(LoadNextBox, 2f);
     }
 
@@ -150,8 +148,6 @@ public sealed class ImageFade : Component, IBoxFlow
             alpha += World.Time.DeltaTime;
         }
 
-        var loader = World.Find(ObjectNames.Loader);
-        if (loader != null) World.Tweens.MoveY(loader, HiddenY, PanelMoveTime).SetEase(Ease.Linear);
         alpha = 1f;
         while (alpha >= 0f)
         {
@@ -219,8 +215,20 @@ public sealed class ImageFade : Component, IBoxFlow
     private void LoaderToMenu()
     {
         var loader = World.Find(ObjectNames.Loader)?.GetComponent<ILoader>();
-        if (loader == null) World.Log.Warn("No loader: staying in the box scene");
-        loader?.ToMenu();
+        if (loader != null)
+        {
+            loader.ToMenu();
+        }
+        else if (World.Scenes.Exists(SceneNames.MainMenu))
+        {
+            // The box scene was opened on its own: the menu brings a loader of its own.
+            World.Scenes.Load(SceneNames.MainMenu);
+        }
+        else
+        {
+            World.Log.Warn("No loader: staying in the box scene");
+            Unblock();
+        }
     }
 
     private void LoaderRestart()
@@ -503,7 +511,7 @@ public sealed class ImageFade : Component, IBoxFlow
 
     public void AudioCheck()
     {
-        float value = World.Settings.GetFloat(ProgressKeys.Audio, ProgressKeys.AudioDefault);
+        float value = ProgressKeys.ReadAudio(World.Settings);
         World.Audio.MasterVolume = value;
         SetSoundCaption(value == 1f ? 89 : 90);
         Audio = value == 1f;

@@ -283,7 +283,9 @@ public static class BaseScene
                     button.Clicked += ui.Highlight.Toggle;
                     break;
                 default:
-                    string c = command;
+                    // A second button with the same command is keyed "COMMAND#name"; it sends the command.
+                    int mark = command.IndexOf('#', StringComparison.Ordinal);
+                    string c = mark < 0 ? command : command[..mark];
                     button.Clicked += () => flow.OnButtonClick(c);
                     break;
             }
