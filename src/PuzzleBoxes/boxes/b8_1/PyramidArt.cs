@@ -88,7 +88,10 @@ public static class PyramidArt
             foreach (var (a, b) in segments) d = MathF.Min(d, SegmentDistance(p, a, b));
             float core = MathX.Clamp01(1f - MathF.Max(0f, d - width * 0.35f) / (width * 0.65f));
             float halo = MathF.Exp(-d * d / (width * width * 6f)) * 0.55f;
-            float a2 = MathX.Clamp01(core + halo);
+            // The halo dies away before the picture's edge, so no square of faint light shows round it.
+            float edge = MathF.Max(MathF.Abs(u - 0.5f), MathF.Abs(v - 0.5f));
+            float fade = MathX.Clamp01((0.48f - edge) / 0.12f);
+            float a2 = MathX.Clamp01(core + halo * fade * fade);
             var c = Color.Lerp(color, Color.White, core * 0.55f);
             return c.WithAlpha(a2);
         });
