@@ -145,6 +145,7 @@ public sealed class Level_5_1 : LevelController, IElectrodeSlots
         if (!AllBeamsLit()) return;
         var anim = GetComponent<Animator>();
         if (anim?.DefaultClip != null) anim.Play(anim.DefaultClip);
+        PlaySound(SceneObject);
         Board?.EnableBoard();
         SendHint(67);
     }

@@ -206,6 +206,8 @@ public static class B5_2Model
         // so the pin inside can be tapped once the drawer lies on the floor.
         Collider(drawer, new Vector3(size.X, size.Y, 0.04f), new Vector3(0, 0, -size.Z / 2 + 0.01f));
         Sound(drawer, "clunk");
+        var scrape = Empty(drawer, "drawer_scrape", Vector3.Zero);
+        drawer.AddComponent<SlideSound>().Source = Sound(scrape, "slide", 0.8f);
         var slide = drawer.AddComponent<mouseDrag_hid>();
         slide.Box = box;
         // A drag's full travel of 0.57 units is about 440 pixels in the drawer's view at 720 lines.
@@ -479,6 +481,7 @@ public static class B5_2Model
         var dome = MeshKit.Lathe(domeProfile, 48, 50f);
         Part(hinge, "lid_dome", Planar(dome, 0.6f), st.Body, new Vector3(0, -0.04f, -r));
         Part(hinge, "lid_rim", MeshKit.Torus(r - 0.02f, 0.02f, 56, 8), st.Trim, new Vector3(0, -0.035f, -r));
+        Part(hinge, "lid_lining", MeshKit.Cylinder(r - 0.035f, 0.006f, 48), st.BodyAlt, new Vector3(0, -0.045f, -r));
         Part(hinge, "lid_knob", MeshKit.Knob(0.05f, 0.05f), st.Accent, new Vector3(0, 0.18f, -r), new Vector3(-90, 0, 0));
         Part(hinge, "lid_hinge", MeshKit.Transformed(MeshKit.Cylinder(0.025f, 0.3f, 14), MeshKit.At(Vector3.Zero, new Vector3(0, 0, 90))), st.Trim, Vector3.Zero);
 
@@ -625,7 +628,7 @@ public static class B5_2Model
         var k0 = new Vector3(3.4f, 3.1f, -4.6f);
         var k1 = new Vector3(2.2f, 3.5f, -3.6f);
         var k2 = new Vector3(0.7f, 3.0f, -2.9f);
-        var k3 = new Vector3(0f, 2.62f, -2.25f);
+        var k3 = new Vector3(0f, 2.6f, -2.75f);
         var anim = o.AddComponent<Animator>();
         anim.PlayAutomatically = false;
         anim.AddClip(AnimationClip.Build("camera_cut_eportal", 9f)
@@ -647,7 +650,7 @@ public readonly record struct Pose(Vector3 Position, Vector3 Euler);
 public sealed class PortalGlow : Component
 {
     public Light? Light;
-    public float Intensity = 1.8f;
+    public float Intensity = 1.1f;
 
     protected override void OnLateFrame()
     {

@@ -92,6 +92,8 @@ public sealed class Level_5_2 : LevelController, IHiddenDrawerBox, IDigitCodeBox
     /// </summary>
     protected override void GateColliders()
     {
+        // While the closing scene shows, the screen is the cut camera's alone.
+        if (secondCodeEntered && CutCamera != null && CutCamera.Enabled && UIHolder != null && UIHolder.ActiveSelf) UIHolder.SetActive(false);
         bool shown = Shpilka != null && Shpilka.ActiveSelf;
         SetBoxCollider(ShSlot, !shown);
         if (CurrentFocus.Length == 0)
@@ -277,6 +279,8 @@ public sealed class Level_5_2 : LevelController, IHiddenDrawerBox, IDigitCodeBox
     {
         UIHolder?.SetActive(false);
         Blocker.Set(World, true);
+        Cam?.unFocusCamera();
+        Inventory?.GetComponent<IInventory>()?.HideInventoryPanel();
         PlayDefault(FinalCase);
         PlaySound(FinalCase);
         Magnetiz?.GetComponent<Animator>()?.Play("mag_hide");

@@ -42,3 +42,25 @@ public sealed class Swirl : Component
         t.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Speed * MathX.Deg2Rad * World.Time.DeltaTime);
     }
 }
+
+/// <summary>Plays a scrape once per press on the part, as soon as a drag moves it.</summary>
+public sealed class SlideSound : Component
+{
+    public AudioSource? Source;
+
+    private Vector3 _at;
+    private bool _armed;
+
+    protected override void OnPointerDown()
+    {
+        _at = Transform.Position;
+        _armed = true;
+    }
+
+    protected override void OnLateFrame()
+    {
+        if (!_armed || Vector3.DistanceSquared(Transform.Position, _at) < 1e-6f) return;
+        _armed = false;
+        Source?.Play();
+    }
+}
