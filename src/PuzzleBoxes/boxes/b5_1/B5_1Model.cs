@@ -442,6 +442,7 @@ public static class B5_1Model
         anim.PlayAutomatically = false;
         anim.AddClip(AnimationClip.Build("open_door", 1.3f)
             .RotationEuler("", (0f, Vector3.Zero), (0.2f, new Vector3(0, -6f, 0)), (1.3f, new Vector3(0, -110f, 0))));
+        hinge.AddComponent<LockedJiggle>().Locked = () => !level.DoorOpened;
         board.WireDoor = hinge;
     }
 
@@ -484,6 +485,10 @@ public static class B5_1Model
         anim.AddClip(AnimationClip.Build("keeper_open", 1.5f)
             .RotationEuler("keeper_latch", (0f, Vector3.Zero), (0.4f, new Vector3(90, 0, 0)))
             .RotationEuler("keeper_hinge", (0f, Vector3.Zero), (0.4f, Vector3.Zero), (1.5f, new Vector3(0, 0, -100f))));
+        // The glass keeper shakes on its hinge while it is still shut.
+        var shake = hinge.AddComponent<LockedJiggle>();
+        shake.Locked = () => !level.KeeperOpened;
+        shake.Turn = new Vector3(0, 0, -0.004f);
         board.FrontHandle = keeper;
     }
 

@@ -13,3 +13,24 @@ public sealed class DirectionClue : Component
 {
     public List<(string item, string slot)> Marks = new();
 }
+
+/// <summary>A part that is still shut answers a click with a small shake and a click of its catch.</summary>
+public sealed class LockedJiggle : Component
+{
+    /// <summary>Whether the part is still shut; unset means always.</summary>
+    public Func<bool>? Locked;
+    /// <summary>The shake, in turns about the part's own axes, out and back.</summary>
+    public System.Numerics.Vector3 Turn = new(0f, 0.006f, 0f);
+
+    private Tween? _shake;
+
+    protected override void OnPointerClick()
+    {
+        if (Locked != null && !Locked()) return;
+        if (_shake != null && _shake.IsRunning) return;
+        _shake = World.Tweens.RotateBy(SceneObject, Turn, 0.06f).SetEase(Ease.InOutSine).OnComplete(Back);
+        GetComponent<AudioSource>()?.PlayOneShot(Content.Sounds.Clip("latch"), 0.5f);
+    }
+
+    private void Back() => _shake = World.Tweens.RotateBy(SceneObject, -Turn, 0.06f).SetEase(Ease.InOutSine);
+}

@@ -141,7 +141,21 @@ public sealed class Level_5_2 : LevelController, IHiddenDrawerBox, IDigitCodeBox
                 DraggedItem = item;
                 shp_magnet = true;
                 break;
+            case MagnetSlotName when !shp_magnet:
+                // Not running yet: the magnetiser gives a small shake and keeps out the pin.
+                Shake(Magnetiz);
+                break;
         }
+    }
+
+    private void Shake(SceneObject? part)
+    {
+        if (part == null || World.Tweens.IsTweening(part)) return;
+        var back = part.Transform.LocalPosition;
+        World.Tweens.MoveBy(part, new System.Numerics.Vector3(0.012f, 0f, 0f), 0.05f).SetEase(Ease.InOutSine)
+            .OnComplete(() => World.Tweens.MoveBy(part, new System.Numerics.Vector3(-0.024f, 0f, 0f), 0.08f).SetEase(Ease.InOutSine)
+                .OnComplete(() => World.Tweens.Move(part, part.Transform.Parent!.TransformPoint(back), 0.05f).SetEase(Ease.InOutSine)));
+        part.GetComponent<AudioSource>()?.PlayOneShot(Content.Sounds.Clip("latch"), 0.5f);
     }
 
     private void InsertPin()
