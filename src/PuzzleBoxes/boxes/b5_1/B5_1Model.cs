@@ -45,6 +45,14 @@ public static class B5_1Model
 
     private static readonly string[] Letters = { "N", "NE", "E", "SE", "S", "SW", "W", "NW" };
 
+    // Pictures made once and shared by every build of the box.
+    private static readonly Lazy<Sprite> CrystalGlow = new(() => new Sprite(TextureKit.Glow(64, new Color(0.75f, 0.9f, 1f)), name: "crystal glow"));
+    private static readonly Lazy<Sprite> Hologram = new(() =>
+    {
+        string code = string.Join(' ', NixieScript.SecondCode.Select(d => d.ToString(CultureInfo.InvariantCulture)));
+        return new Sprite(GlowText.Line("hologram code", code, 320, 96, 58f, new Color(0.85f, 1f, 1f), new Color(0.2f, 0.8f, 1f)), name: "hologram code");
+    });
+
     public static void Build(World world, SceneObject box)
     {
         _ = world;
@@ -191,7 +199,7 @@ public static class B5_1Model
         Part(box, "core_crystal", st.Glass, (crystal, At(c.X, c.Y + 0.04f, c.Z)));
         var glow = Empty(box, "core_glow", c + new Vector3(0, 0.14f, 0));
         var glowSprite = glow.AddComponent<SpriteRenderer>();
-        glowSprite.Sprite = new Sprite(TextureKit.Glow(64, new Color(0.75f, 0.9f, 1f)));
+        glowSprite.Sprite = CrystalGlow.Value;
         glowSprite.Size = new Vector2(0.7f, 0.7f);
         glowSprite.Billboard = true;
         glowSprite.Additive = true;
@@ -205,8 +213,7 @@ public static class B5_1Model
         // The second code, a hologram over the crystal that rises when the beams join.
         var holo = Empty(box, "hologram", c + new Vector3(0, 0.5f, 0));
         var holoSprite = holo.AddComponent<SpriteRenderer>();
-        string code = string.Concat(NixieScript.SecondCode.Select(d => d.ToString(CultureInfo.InvariantCulture) + " ")).TrimEnd();
-        holoSprite.Sprite = new Sprite(GlowText.Line("hologram code", code, 320, 96, 58f, new Color(0.85f, 1f, 1f), new Color(0.2f, 0.8f, 1f)));
+        holoSprite.Sprite = Hologram.Value;
         holoSprite.Size = new Vector2(0.8f, 0.24f);
         holoSprite.Billboard = true;
         holoSprite.Additive = true;

@@ -177,7 +177,17 @@ public static class B5_2Model
         s.RenderQueue = 2500;
     }
 
+    // Pictures made once and shared by every build of the box.
     private static readonly Lazy<Sprite> Shadow = new(() => new Sprite(TextureKit.Glow(128, Color.White, 1.4f), name: "contact shadow"));
+    private static readonly Lazy<(Sprite magnet, Sprite lamp, Sprite spark)> Glows = new(() => (
+        new Sprite(TextureKit.Glow(64, new Color(0.55f, 0.8f, 1f)), name: "magnetiser glow"),
+        new Sprite(TextureKit.Glow(64, new Color(1f, 0.25f, 0.15f)), name: "lamp glow"),
+        new Sprite(TextureKit.Glow(64, new Color(1f, 0.9f, 0.6f)), name: "spark")));
+    private static readonly Lazy<Sprite[]> Swirls = new(() => new[]
+    {
+        new Sprite(SwirlTexture("swirl_a", new Color(0.35f, 0.85f, 1f))),
+        new Sprite(SwirlTexture("swirl_b", new Color(0.75f, 0.4f, 1f))),
+    });
 
     // ------------------------------------------------------------------ −X: the drawer
 
@@ -371,7 +381,7 @@ public static class B5_2Model
         lit.Transform.LocalScale = Vector3.Zero;
         var glow = Empty(mag, "mag_glow", Vector3.Zero);
         var glowSprite = glow.AddComponent<SpriteRenderer>();
-        glowSprite.Sprite = new Sprite(TextureKit.Glow(64, new Color(0.55f, 0.8f, 1f)));
+        glowSprite.Sprite = Glows.Value.magnet;
         glowSprite.Size = new Vector2(0.9f, 0.55f);
         glowSprite.Billboard = true;
         glowSprite.Additive = true;
@@ -435,7 +445,7 @@ public static class B5_2Model
         Part(lamp, "lamp_cage", MeshKit.Combine("lamp cage", cage.ToArray()), st.Trim, Vector3.Zero);
         var glow = Empty(lamp, "lamp_glow", new Vector3(0.05f, 0, 0));
         var glowSprite = glow.AddComponent<SpriteRenderer>();
-        glowSprite.Sprite = new Sprite(TextureKit.Glow(64, new Color(1f, 0.25f, 0.15f)));
+        glowSprite.Sprite = Glows.Value.lamp;
         glowSprite.Size = new Vector2(0.4f, 0.4f);
         glowSprite.Billboard = true;
         glowSprite.Additive = true;
@@ -502,10 +512,8 @@ public static class B5_2Model
         // The portal inside the ring: a dark void with two swirls turning against each other.
         var portal = Empty(frame, "Portal", Vector3.Zero, new Vector3(-90, 0, 0));
         Part(portal, "void", MeshKit.Transformed(MeshKit.Cylinder(PortalRadius - 0.03f, 0.006f, 48), MeshKit.At(Vector3.Zero, new Vector3(90, 0, 0))), st.Dark, Vector3.Zero);
-        var swirlA = PortalSwirl(portal, "swirl_a", new Color(0.35f, 0.85f, 1f), 140f, 0.006f);
-        var swirlB = PortalSwirl(portal, "swirl_b", new Color(0.75f, 0.4f, 1f), -90f, 0.01f);
-        _ = swirlA;
-        _ = swirlB;
+        PortalSwirl(portal, "swirl_a", 140f, 0.006f);
+        PortalSwirl(portal, "swirl_b", -90f, 0.01f);
         var light = Empty(portal, "portal_light", new Vector3(0, 0, 0.4f)).AddComponent<Light>();
         light.Kind = LightKind.Point;
         light.Color = new Color(0.5f, 0.8f, 1f);
@@ -533,7 +541,7 @@ public static class B5_2Model
         var sparkler = Pivot(box, "Sparkler", level.MovePath[0]);
         var core = Empty(sparkler, "spark_core", Vector3.Zero);
         var coreSprite = core.AddComponent<SpriteRenderer>();
-        coreSprite.Sprite = new Sprite(TextureKit.Glow(64, new Color(1f, 0.9f, 0.6f)));
+        coreSprite.Sprite = Glows.Value.spark;
         coreSprite.Size = new Vector2(0.22f, 0.22f);
         coreSprite.Billboard = true;
         coreSprite.Additive = true;
@@ -584,15 +592,14 @@ public static class B5_2Model
         level.FinalCase = finalCase;
     }
 
-    private static SceneObject PortalSwirl(SceneObject portal, string name, Color colour, float speed, float z)
+    private static void PortalSwirl(SceneObject portal, string name, float speed, float z)
     {
         var o = Empty(portal, name, new Vector3(0, 0, z));
         var s = o.AddComponent<SpriteRenderer>();
-        s.Sprite = new Sprite(SwirlTexture(name, colour));
+        s.Sprite = Swirls.Value[name == "swirl_a" ? 0 : 1];
         s.Size = new Vector2(2 * PortalRadius - 0.04f, 2 * PortalRadius - 0.04f);
         s.Additive = true;
         o.AddComponent<Swirl>().Speed = speed;
-        return o;
     }
 
     /// <summary>Spiral arms winding into a bright centre, fading towards the rim.</summary>
