@@ -29,8 +29,11 @@ public sealed class DesktopOptions
     public IReadOnlyList<ScriptedClick> Clicks { get; init; } = Array.Empty<ScriptedClick>();
 }
 
-/// <summary>A click the window makes by itself, for screenshots of a state and for trying things out.</summary>
-public readonly record struct ScriptedClick(float X, float Y, double At, float DragX = 0, float DragY = 0)
+/// <summary>
+/// A click the window makes by itself, for screenshots of a state and for trying things out; a
+/// hover only moves the pointer there, and it stays until the mouse moves.
+/// </summary>
+public readonly record struct ScriptedClick(float X, float Y, double At, float DragX = 0, float DragY = 0, bool HoverOnly = false)
 {
     public bool IsDrag => DragX != 0 || DragY != 0;
 }
@@ -40,7 +43,7 @@ public static class CommandLine
 {
     public const string Usage =
         "usage: PuzzleBoxes.Desktop [--size WxH] [--fullscreen] [--data-dir DIR] [--scene NAME] [--lang en|ru|ja] " +
-        "[--screenshot FILE [--after SECONDS]] [--stats] [--frames N] [--box N] [--click X,Y@SECONDS]... [--drag X,Y,DX,DY@SECONDS]...";
+        "[--screenshot FILE [--after SECONDS]] [--stats] [--frames N] [--box N] [--click X,Y@SECONDS]... [--drag X,Y,DX,DY@SECONDS]... [--hover X,Y@SECONDS]...";
 
     private static readonly string[] Languages = { "en", "ru", "ja" };
 
@@ -146,6 +149,11 @@ public static class CommandLine
                     if (!Value(out var ck) || !TryParseClick(ck, out var click))
                         return Fail($"bad --click \"{ck}\": expected X,Y@SECONDS, e.g. 640,360@2.5", out error);
                     clicks.Add(click);
+                    break;
+                case "--hover":
+                    if (!Value(out var hv) || !TryParseClick(hv, out var hover))
+                        return Fail($"bad --hover \"{hv}\": expected X,Y@SECONDS, e.g. 640,360@2.5", out error);
+                    clicks.Add(hover with { HoverOnly = true });
                     break;
                 case "--drag":
                     if (!Value(out var dg) || !TryParseDrag(dg, out var drag))

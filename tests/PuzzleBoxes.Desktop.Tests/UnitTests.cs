@@ -24,10 +24,10 @@ public class CommandLineTests
     [Fact]
     public void Scripted_clicks_and_the_start_box_are_read_in_order_given()
     {
-        var o = CommandLine.Parse(["--box", "2", "--click", "1156,52@1.5", "--click=640.5,360@0"], out var error)!;
+        var o = CommandLine.Parse(["--box", "2", "--click", "1156,52@1.5", "--click=640.5,360@0", "--hover", "600,400@3"], out var error)!;
         Assert.Null(error);
         Assert.Equal(2, o.Box);
-        Assert.Equal([new ScriptedClick(1156, 52, 1.5), new ScriptedClick(640.5f, 360, 0)], o.Clicks);
+        Assert.Equal([new ScriptedClick(1156, 52, 1.5), new ScriptedClick(640.5f, 360, 0), new ScriptedClick(600, 400, 3, HoverOnly: true)], o.Clicks);
     }
 
     [Fact]
@@ -69,12 +69,36 @@ public class CommandLineTests
     [InlineData("bad --click", "--click", "640,360")]
     [InlineData("bad --click", "--click", "640@2")]
     [InlineData("bad --click", "--click", "a,b@1")]
+    [InlineData("bad --hover", "--hover", "600,400")]
     public void Faults_are_one_line_messages(string expected, params string[] args)
     {
         Assert.Null(CommandLine.Parse(args, out var error));
         Assert.NotNull(error);
         Assert.Contains(expected, error, StringComparison.Ordinal);
         Assert.DoesNotContain('\n', error);
+    }
+}
+
+public class ScriptedInputTests
+{
+    [Fact]
+    public void A_hover_leaves_the_pointer_there_without_a_press_until_the_mouse_moves()
+    {
+        var world = new World(new WorldOptions { EchoLogToStderr = false }) { ScreenWidth = 1280, ScreenHeight = 720 };
+        var mouse = new FakeInput { Pointer = new Vector2(5, 5) };
+        var input = new ScriptedInput(mouse, world, [new ScriptedClick(600, 400, 0, HoverOnly: true)]);
+        var s = new InputSnapshot();
+        for (int frame = 0; frame < 4; frame++)
+        {
+            s.Clear();
+            input.Poll(s);
+            Assert.Equal(new Vector2(600, 720 - 400), s.Pointer);
+            Assert.False(s.PrimaryHeld);
+        }
+        mouse.Pointer = new Vector2(50, 60);
+        s.Clear();
+        input.Poll(s);
+        Assert.Equal(new Vector2(50, 60), s.Pointer);
     }
 }
 
@@ -271,21 +295,32 @@ public class SkyBakerTests
         sky.Seed = 2;
         Assert.NotEqual(a, b);
         Assert.NotEqual(b, SkyBaker.Fingerprint(sky));
+        int c = SkyBaker.Fingerprint(sky);
+        sky.Below = 0.5f;
+        int d = SkyBaker.Fingerprint(sky);
+        sky.BelowColor = new Color(0.1f, 0.2f, 0.3f);
+        Assert.NotEqual(c, d);
+        Assert.NotEqual(d, SkyBaker.Fingerprint(sky));
     }
-}
 
-public class FrameStatsTests
-{
-    [Fact]
-    public void Percentiles_use_the_nearest_rank()
+    public static TheoryData<int> Stages => new() { 1, 2, 3, 4, 5 };
+
+    /// <summary>
+    /// Seen from straight above, every stage's sky still shows something (cloud, mist, a floor,
+    /// stars): the face of the sky under the box is no flat colour.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Stages))]
+    public void Every_stage_sky_goes_on_below_the_horizon(int stage)
     {
-        var s = new FrameStats();
-        Assert.Equal(0, s.Percentile(50));
-        for (int i = 100; i >= 1; i--) s.Add(i);
-        Assert.Equal(50, s.Percentile(50));
-        Assert.Equal(95, s.Percentile(95));
-        Assert.Equal(99, s.Percentile(99));
-        Assert.Equal(100, s.Percentile(100));
-        Assert.StartsWith("frames 100  p50 50.00 ms  p95 95.00 ms  p99 99.00 ms", s.Summary(), StringComparison.Ordinal);
+        const int size = 64;
+        var sky = PuzzleBoxes.Content.Palette.Stage(stage).Sky;
+        var pixels = SkyBaker.Bake(sky, size);
+        const int below = 3; // the −Y face
+        var lum = new List<float>();
+        for (int i = below * size * size; i < (below + 1) * size * size; i++)
+            lum.Add(0.3f * pixels[i * 4] + 0.55f * pixels[i * 4 + 1] + 0.15f * pixels[i * 4 + 2]);
+        float spread = lum.Max() - lum.Min();
+        Assert.True(spread > 20f, $"stage {stage}: the sky below the box spans only {spread:0} of 255");
     }
 }

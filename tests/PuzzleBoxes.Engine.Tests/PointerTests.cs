@@ -137,4 +137,25 @@ public class PointerTests
         f.Host.StepFrames(1);
         Assert.Equal(new[] { "a:enter", "a:down", "a:drag", "a:up", "a:click", "a:exit", "b:enter" }, f.Log);
     }
+
+    private sealed class ClickOnly : Component
+    {
+        protected override void OnPointerClick() { }
+    }
+
+    private sealed class Quiet : Component
+    {
+        protected override void OnFrame() { }
+    }
+
+    [Fact]
+    public void A_component_handles_the_pointer_when_it_answers_any_pointer_event()
+    {
+        var w = new GameHost().World;
+        var o = w.CreateObject("part");
+        Assert.True(o.AddComponent<Events>().HandlesPointer);
+        Assert.True(o.AddComponent<ClickOnly>().HandlesPointer);
+        Assert.False(o.AddComponent<Quiet>().HandlesPointer);
+        Assert.False(o.AddComponent<BoxCollider>().HandlesPointer);
+    }
 }

@@ -206,6 +206,40 @@ public class UiTests
         Assert.False(w.UI.IsPointerOverInteractive(new Vector2(600, 600)));
     }
 
+    private sealed class AsksForHand : Component
+    {
+        public bool Ask;
+
+        protected override void OnFrame()
+        {
+            if (Ask) World.App.RequestCursor(CursorShape.PointingHand);
+        }
+    }
+
+    [Fact]
+    public void The_pointer_is_a_hand_over_a_button_that_can_be_clicked_and_for_frames_that_ask_only()
+    {
+        var (w, p) = NewWorld();
+        var img = Image(w, "btn", Canvas(w, "c", 0), 200, 200, 100);
+        var button = img.SceneObject.AddComponent<UiButton>();
+        var asker = w.CreateObject("part").AddComponent<AsksForHand>();
+
+        p.Position = new Vector2(200, 200);
+        w.Frame(1 / 60f);
+        Assert.Equal(CursorShape.PointingHand, w.App.Cursor);
+        button.Interactable = false;
+        w.Frame(1 / 60f);
+        Assert.Equal(CursorShape.Default, w.App.Cursor);
+
+        p.Position = new Vector2(900, 600);
+        asker.Ask = true;
+        w.Frame(1 / 60f);
+        Assert.Equal(CursorShape.PointingHand, w.App.Cursor);
+        asker.Ask = false;
+        w.Frame(1 / 60f);
+        Assert.Equal(CursorShape.Default, w.App.Cursor);
+    }
+
     [Fact]
     public void Immediate_text_lasts_for_the_frame_it_was_drawn_in()
     {

@@ -105,14 +105,16 @@ public static class SkyBaker
         h.Add(s.NebulaColor);
         h.Add(s.SunDirection);
         h.Add(s.SunColor);
+        h.Add(s.Below);
+        h.Add(s.BelowColor);
         h.Add(s.Seed);
         return h.ToHashCode();
     }
 
     private readonly struct Params
     {
-        public readonly Vector3 Zenith, Horizon, Ground, NebulaColor, NebulaColor2, SunColor, Sun, Offset;
-        public readonly float Stars, Clouds, Nebula, Daylight, OpenBelow;
+        public readonly Vector3 Zenith, Horizon, Ground, NebulaColor, NebulaColor2, SunColor, Sun, Offset, BelowColor;
+        public readonly float Stars, Clouds, Nebula, Daylight, OpenBelow, Below;
         public readonly bool HasSun;
 
         public Params(Skybox s)
@@ -129,6 +131,8 @@ public static class SkyBaker
             Stars = MathX.Clamp01(s.Stars);
             Clouds = MathX.Clamp01(s.Clouds);
             Nebula = MathX.Clamp01(s.Nebula);
+            Below = MathX.Clamp01(s.Below);
+            BelowColor = V(s.BelowColor);
             float lum = Lum(Horizon) + Lum(Zenith);
             Daylight = MathX.Clamp(lum * 1.2f, 0.12f, 1f);
             OpenBelow = MathX.Clamp01(1f - Vector3.Distance(Ground, Zenith) * 25f);
@@ -154,6 +158,14 @@ public static class SkyBaker
         {
             float t = MathF.Min(1f, MathF.Pow(-h * 3f, 0.6f));
             c = Vector3.Lerp(p.Horizon, p.Ground, t);
+        }
+        if (p.Below > 0f && h < 0f)
+        {
+            // The layer far below, drawn out by perspective towards the horizon, where it melts into the haze.
+            float k = 1f / (0.08f - h);
+            float n = Fbm(new Vector3(d.X * k * 1.8f, 3.7f, d.Z * k * 1.8f) + p.Offset, 5);
+            Vector3 layer = Vector3.Lerp(p.Ground, p.BelowColor, SmoothStep(0.38f, 0.68f, n));
+            c = Vector3.Lerp(c, layer, p.Below * SmoothStep(0.02f, 0.3f, -h));
         }
         // A bright haze along the horizon.
         c += p.Horizon * (0.12f * MathF.Exp(-MathF.Abs(h) * 14f));

@@ -39,6 +39,28 @@ public abstract class Component
 
     public bool IsActiveAndEnabled => _enabled && _object != null && _object.ActiveInHierarchy && !IsDestroyed;
 
+    private int _handlesPointer = -1;
+
+    /// <summary>
+    /// Whether the component's class answers any pointer event (it overrides one of the pointer
+    /// callbacks), so a press on its object's colliders does something.
+    /// </summary>
+    public bool HandlesPointer
+    {
+        get
+        {
+            if (_handlesPointer < 0)
+            {
+                bool any = Overrides(OnPointerDown) || Overrides(OnPointerDrag) || Overrides(OnPointerUp)
+                    || Overrides(OnPointerClick) || Overrides(OnPointerEnter) || Overrides(OnPointerExit);
+                _handlesPointer = any ? 1 : 0;
+            }
+            return _handlesPointer == 1;
+        }
+    }
+
+    private static bool Overrides(Action callback) => callback.Method.DeclaringType != typeof(Component);
+
     internal void Bind(SceneObject o) => _object = o;
 
     protected virtual void OnWake() { }

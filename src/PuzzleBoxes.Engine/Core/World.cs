@@ -116,6 +116,7 @@ public sealed class World
     public void Update(float dt)
     {
         Time.Advance(dt);
+        App.BeginFrame();
         Input.Poll();
         Physics.Step(dt);
         UI.ProcessPointer();
@@ -151,8 +152,14 @@ public sealed class World
             if (c.Live) Call(c, x => x.CallOnApplicationFocus(focused));
     }
 
+    /// <summary>
+    /// The app went to the background (minimised) or came back: every sound holds while it is
+    /// away (the master audio pause) and every component hears of it.
+    /// </summary>
     public void NotifyPause(bool paused)
     {
+        App.IsPaused = paused;
+        Audio.MasterPaused = paused;
         foreach (var c in Objects.Components.ToArray())
             if (c.Live) Call(c, x => x.CallOnApplicationPause(paused));
     }

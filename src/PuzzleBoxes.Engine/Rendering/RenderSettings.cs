@@ -15,6 +15,13 @@ public sealed class Skybox
     /// <summary>Direction of a sun or moon disc (zero for none) and its colour.</summary>
     public System.Numerics.Vector3 SunDirection { get; set; }
     public Color SunColor { get; set; } = new(1f, 0.9f, 0.7f);
+    /// <summary>
+    /// A layer far below the box (a sea of cloud, mist, a distant floor) that the sky shows under
+    /// the horizon instead of a plain <see cref="Ground"/>: 0 for none, 1 for a full layer.
+    /// </summary>
+    public float Below { get; set; }
+    /// <summary>The colour of that layer where it is thickest; it thins to <see cref="Ground"/>.</summary>
+    public Color BelowColor { get; set; } = new(0.8f, 0.78f, 0.75f);
     public int Seed { get; set; } = 1;
 }
 

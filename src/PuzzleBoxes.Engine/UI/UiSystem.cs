@@ -88,6 +88,7 @@ public sealed class UiSystem
         var input = _world.Input;
         int hit = HitIndex(input.PointerPosition);
         _hovered = hit < 0 ? null : ButtonOf(_draw[hit]);
+        if (_hovered != null && _hovered.Interactable) _world.App.RequestCursor(CursorShape.PointingHand);
 
         if (input.GetPointerButtonDown(0))
         {

@@ -19,6 +19,8 @@ public interface IOrbitCamera
     void focusOnCut(SceneObject focus, float zoom, float rot, float updown, float duration);
     void unFocusCamera();
     void SetMinZoom(float zoom);
+    /// <summary>Targets back to the start angles and zoom; the camera glides there over the following frames.</summary>
+    void ResetToStart();
 }
 
 /// <summary>Finds the orbit camera on the main camera.</summary>

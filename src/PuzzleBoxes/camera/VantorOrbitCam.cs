@@ -353,10 +353,20 @@ public class VantorOrbitCam : VantorObject, IOrbitCamera
     // Input, start values, resets
     // ======================================================================
 
-    /// <summary>Reads the player's drag and wheel into the targets; the placement clamps them.</summary>
+    /// <summary>Degrees a second that a held arrow (or W, A, S, D) key turns the camera.</summary>
+    public float KeyTurnSpeed = 90f;
+    /// <summary>Zoom units a second that a held +/− or Page Up/Down key moves the camera in or out.</summary>
+    public float KeyZoomSpeed = 6f;
+
+    /// <summary>
+    /// Reads the player's drag, wheel and keys into the targets; the placement clamps them. While
+    /// the blocker is on (a panel is open, a cut scene or a box change runs) nothing behind it
+    /// turns the camera.
+    /// </summary>
     public void ReactToInput()
     {
         if (!itsInput.itsEnable || InputPref != 1) return;
+        if (Blocker.IsOn(World)) return;
         var input = World.Input;
         var lr = itsRotation.itsLeftRight;
         var ud = itsRotation.itsUpDown;
@@ -381,7 +391,19 @@ public class VantorOrbitCam : VantorObject, IOrbitCamera
         // The wheel needs no button and is not blocked by an item drag. Two fingers do nothing.
         if (touches == 0 && itsZoom.itsEnable)
             itsTargetZoom -= input.GetAxis(itsInput.itsZoomAxisName) * itsInput.itsZoomAxisSensitivity;
+
+        // The keyboard turns the box the way the arrow points, as a drag that way would, and zooms.
+        float dt = World.Time.DeltaTime;
+        float across = Held(input, Key.Right, Key.D) - Held(input, Key.Left, Key.A);
+        float up = Held(input, Key.Up, Key.W) - Held(input, Key.Down, Key.S);
+        if (lr.itsEnable && !ItemDrag) itsTargetRotationLeftRight += across * KeyTurnSpeed * dt;
+        if (ud.itsEnable && !ItemDrag) itsTargetRotationUpDown -= s * up * KeyTurnSpeed * dt;
+        float closer = MathF.Max(Held(input, Key.Equal, Key.KeypadPlus), Held(input, Key.PageUp, Key.PageUp))
+            - MathF.Max(Held(input, Key.Minus, Key.KeypadMinus), Held(input, Key.PageDown, Key.PageDown));
+        if (itsZoom.itsEnable) itsTargetZoom -= closer * KeyZoomSpeed * dt;
     }
+
+    private static float Held(InputState input, Key a, Key b) => input.GetKey(a) || input.GetKey(b) ? 1f : 0f;
 
     /// <summary>Current and target angles and zoom at their start values; the link follows the root from where it is.</summary>
     public void ApplyStartValues()
@@ -436,10 +458,12 @@ public class VantorOrbitCam : VantorObject, IOrbitCamera
         itsInput.itsEnable = false;
     }
 
-    /// <summary>A scripted focus: bars in, buttons away, taps blocked; it ends by itself after the duration.</summary>
+    /// <summary>A scripted focus: bars in, buttons and inventory away, taps blocked; it ends by itself after the duration.</summary>
     public void focusOnCut(SceneObject focus, float zoom, float rot, float updown, float duration)
     {
         if (Inventory != null) Inventory.Transform.Position = InventoryPostion;
+        // Nothing stands between the player and the scripted moment: an open inventory slides away too.
+        Inventory?.GetComponent<IInventory>()?.HideInventoryPanel();
         MoveCenter(focus.Transform.Position);
         SetBlocker(true);
         itsTargetZoom = zoom;

@@ -25,6 +25,8 @@ public static class ProgressKeys
     public const string GameOver = "GameOver";
     /// <summary>Integers 0 or 1, default 0: festive attributes collected.</summary>
     public const string Sock = "Sock", Bells = "Bells", Toy = "Toy";
+    /// <summary>Integer 0 or 1, default 1: parts that can be used glow softly under the pointer.</summary>
+    public const string PartHighlight = "PartHighlight";
 
     // Workshop world (integer "Audio" with the opposite sense, never read by the box world).
     /// <summary>Integer 0 to 2, default 0: workshop level shown on the workshop menu.</summary>
@@ -38,6 +40,7 @@ public static class ProgressKeys
     public const float AudioDefault = 1f;
     public const int PolicyShownDefault = 0;
     public const int FestiveAttributeDefault = 0;
+    public const int PartHighlightDefault = 1;
     public const int WorkshopAudioDefault = 0;
     public const int LevelDefault = 0;
     public const int PolicyNotShowedDefault = 1;
@@ -47,6 +50,12 @@ public static class ProgressKeys
 
     /// <summary>Stores "CurrentBox". The one place that writes it.</summary>
     public static void WriteCurrentBox(SettingsStore store, int box) => store.SetInt(CurrentBox, box);
+
+    /// <summary>Whether usable parts glow under the pointer ("PartHighlight").</summary>
+    public static bool ReadPartHighlight(SettingsStore store) => store.GetInt(PartHighlight, PartHighlightDefault) == 1;
+
+    /// <summary>Stores "PartHighlight".</summary>
+    public static void WritePartHighlight(SettingsStore store, bool on) => store.SetInt(PartHighlight, on ? 1 : 0);
 
     /// <summary>Whether "SpecialBox" asks for the festive box instead of "CurrentBox".</summary>
     public static bool ReadSpecialBox(SettingsStore store) => store.GetInt(SpecialBox, SpecialBoxDefault) == 1;

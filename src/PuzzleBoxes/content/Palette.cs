@@ -173,8 +173,10 @@ public sealed class StagePalette
 
     private static StagePalette Workshop() => WoodStage(1, "workshop", new Skybox
     {
-        Name = "dawn", Zenith = Color.Hex("#3D5E9E"), Horizon = Color.Hex("#F4A972"), Ground = Color.Hex("#3A2E2C"),
+        Name = "dawn", Zenith = Color.Hex("#3D5E9E"), Horizon = Color.Hex("#F4A972"), Ground = Color.Hex("#4A3A44"),
         Clouds = 0.45f, Stars = 0.04f, SunDirection = Dir(-0.45f, 0.1f, 0.88f), SunColor = Color.Hex("#FFD9A3"), Seed = 11,
+        // Far below, a sea of cloud catching the first light.
+        Below = 0.8f, BelowColor = Color.Hex("#E9B896"),
     });
 
     private static StagePalette Menu() => WoodStage(0, "menu", new Skybox
@@ -220,6 +222,8 @@ public sealed class StagePalette
         {
             Name = "dusk", Zenith = Color.Hex("#1B1D4A"), Horizon = Color.Hex("#DB6A4B"), Ground = Color.Hex("#211A22"),
             Stars = 0.25f, Clouds = 0.3f, SunDirection = Dir(0.3f, 0.03f, 1f), SunColor = Color.Hex("#FF7D40"), Seed = 22,
+            // Clouds below in the last red light.
+            Below = 0.8f, BelowColor = Color.Hex("#9A5E74"),
         },
         Ambient = new Color(0.28f, 0.26f, 0.34f),
         Key = new LightSetup(Color.Hex("#FFCBA4"), 1.05f, Dir(0.4f, -0.55f, 0.73f)),
@@ -242,6 +246,8 @@ public sealed class StagePalette
             Name = "desert night", Zenith = Color.Hex("#060A22"), Horizon = Color.Hex("#34345E"), Ground = Color.Hex("#1C1610"),
             Stars = 0.9f, Nebula = 0.12f, NebulaColor = Color.Hex("#8A80C0"), SunDirection = Dir(0.4f, 0.45f, 0.8f),
             SunColor = Color.Hex("#E6EBFF"), Seed = 33,
+            // Moonlit dunes far below.
+            Below = 0.7f, BelowColor = Color.Hex("#5E5468"),
         },
         Ambient = new Color(0.22f, 0.24f, 0.34f),
         Key = new LightSetup(Color.Hex("#CAD5FF"), 0.95f, Dir(0.35f, -0.6f, 0.72f)),
@@ -285,6 +291,8 @@ public sealed class StagePalette
         {
             Name = "winter night", Zenith = Color.Hex("#0B1634"), Horizon = Color.Hex("#3E5C8C"), Ground = Color.Hex("#34425E"),
             Stars = 0.6f, Clouds = 0.2f, SunDirection = Dir(0.35f, 0.5f, 0.8f), SunColor = Color.Hex("#F2F5FF"), Seed = 55,
+            // A snowy mist under the moon.
+            Below = 0.75f, BelowColor = Color.Hex("#8A9CC0"),
         },
         Ambient = new Color(0.27f, 0.30f, 0.40f),
         Key = new LightSetup(Color.Hex("#FFD8A6"), 1.05f, Dir(0.45f, -0.55f, 0.7f)),

@@ -22,6 +22,8 @@ public static class SoundBank
         ["firework"] = Synth.Firework,
         ["error"] = Synth.Error,
         ["button"] = Synth.Button,
+        ["locked"] = Synth.Locked,
+        ["knock"] = Synth.Knock,
     };
 
     private static readonly ConcurrentDictionary<string, Lazy<float[]>> Cache = new();
@@ -33,7 +35,7 @@ public static class SoundBank
 
     public static bool Has(string name) => Effects.ContainsKey(name) || Synth.MusicNames.Contains(name);
 
-    /// <summary>A sound effect (click, clunk, slide, creak, latch, chime, pickup, whoosh, fizz, firework, error, button).</summary>
+    /// <summary>A sound effect (click, clunk, slide, creak, latch, chime, pickup, whoosh, fizz, firework, error, button, locked, knock).</summary>
     public static float[] Effect(string name)
     {
         if (!Effects.TryGetValue(name, out var make)) throw new ArgumentException($"No sound effect called \"{name}\"", nameof(name));

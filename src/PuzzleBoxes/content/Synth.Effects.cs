@@ -281,6 +281,49 @@ public static partial class Synth
         return FinishEffect(y);
     }
 
+    /// <summary>Something held fast: a bolt rattling twice against its stop, dull and short.</summary>
+    public static float[] Locked()
+    {
+        var y = new float[Samples(0.26f)];
+        var noise = new NoiseSource(21);
+        var lp = Biquad.LowPass(1200f, 0.8f);
+        var hp = Biquad.HighPass(1800f, 0.7f);
+        int[] hits = { 0, Samples(0.075f) };
+        for (int i = 0; i < y.Length; i++)
+        {
+            float n = noise.Next();
+            float v = 0f;
+            for (int k = 0; k < hits.Length; k++)
+            {
+                if (i < hits[k]) continue;
+                float t = T(i - hits[k]);
+                float a = k == 0 ? 1f : 0.7f;
+                v += (lp.Process(n) * MathF.Exp(-t / 0.01f) * 0.8f + hp.Process(n) * MathF.Exp(-t / 0.0018f) * 0.5f) * a;
+            }
+            y[i] = v;
+        }
+        foreach (int start in hits)
+        {
+            Voices.AddPartial(y, 620f, 0.35f, 0.035f, 0.0005f, start);
+            Voices.AddPartial(y, 1730f, 0.16f, 0.02f, 0.0003f, start);
+            Voices.AddPartial(y, 140f, 0.3f, 0.03f, 0.001f, start);
+        }
+        return FinishEffect(y);
+    }
+
+    /// <summary>A knuckle on solid wood: a soft, low knock.</summary>
+    public static float[] Knock()
+    {
+        var y = new float[Samples(0.16f)];
+        var noise = new NoiseSource(22);
+        var bp = Biquad.BandPass(900f, 1.2f);
+        for (int i = 0; i < y.Length; i++) y[i] = bp.Process(noise.Next()) * MathF.Exp(-T(i) / 0.006f) * 0.7f;
+        Voices.AddPartial(y, 210f, 0.6f, 0.03f, 0.0008f);
+        Voices.AddPartial(y, 460f, 0.25f, 0.018f, 0.0005f);
+        Voices.AddPartial(y, 1010f, 0.08f, 0.01f, 0.0003f);
+        return FinishEffect(y);
+    }
+
     /// <summary>A soft "no": two low, muffled buzzes falling in pitch.</summary>
     public static float[] Error()
     {

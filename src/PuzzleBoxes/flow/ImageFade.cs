@@ -65,6 +65,7 @@ public sealed class ImageFade : Component, IBoxFlow
         LevelCompleted = false;
         ChangeSkyBox();
         InventoryFlow?.CheckItems(currentBox);
+        OfferFirstHint();
     }
 
     // ----- completing a box -------------------------------------------------------------
@@ -178,8 +179,12 @@ public sealed class ImageFade : Component, IBoxFlow
             World.Log.Info("End Game");
             return;
         }
-        OrbitCam?.unFocusCamera();
+        var cam = OrbitCam;
+        cam?.unFocusCamera();
+        // Behind the fade the camera heads back to its start view, so the new box is first seen as intended.
+        cam?.ResetToStart();
         Boxes[currentBox].SetActive(true);
+        OfferFirstHint();
         if (BoxCatalog.At(nextBox)?.KeepsPreviousSky != true) ChangeSkyBox();
         if (BoxSequence.StartsStage(currentBox))
         {
@@ -192,6 +197,17 @@ public sealed class ImageFade : Component, IBoxFlow
         }
         var left = BoxSequence.ItemLeftBehind(currentBox);
         if (left != null) InventoryFlow?.UseItemFromInventory(left);
+    }
+
+    /// <summary>
+    /// The hint panel offers the arriving box's own first hint, whether or not the box has a
+    /// controller of its own to offer it, so no hint of the box before stays on offer.
+    /// </summary>
+    private void OfferFirstHint()
+    {
+        var hints = Hints;
+        var module = BoxCatalog.At(currentBox);
+        if (hints != null && module != null && module.FirstHint > 0) hints.ShowHint = module.FirstHint;
     }
 
     // ----- leaving, restarting ----------------------------------------------------------
@@ -522,14 +538,23 @@ public sealed class ImageFade : Component, IBoxFlow
         enableColliders();
     }
 
+    private readonly HashSet<SceneObject> _shown = new();
+
+    /// <summary>Whether the panel was last sent on screen (it may still be sliding in).</summary>
+    public bool IsShown(SceneObject? panel) => panel != null && _shown.Contains(panel);
+
     private void Show(SceneObject? panel)
     {
-        if (panel != null) World.Tweens.MoveY(panel, ShownY, PanelMoveTime).SetEase(Ease.Linear);
+        if (panel == null) return;
+        _shown.Add(panel);
+        World.Tweens.MoveY(panel, ShownY, PanelMoveTime).SetEase(Ease.Linear);
     }
 
     private void Hide(SceneObject? panel)
     {
-        if (panel != null) World.Tweens.MoveY(panel, HiddenY, PanelMoveTime).SetEase(Ease.Linear);
+        if (panel == null) return;
+        _shown.Remove(panel);
+        World.Tweens.MoveY(panel, HiddenY, PanelMoveTime).SetEase(Ease.Linear);
     }
 
     private void MoveCompletePanel(float x)

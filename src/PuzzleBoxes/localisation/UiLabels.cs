@@ -27,6 +27,9 @@ public static class UiLabels
     public const int PauseRestart = 1012;
     public const int PauseMainMenu = 1013;
     public const int PauseSound = 1014;
+    public const int PauseQuit = 1015;
+    /// <summary>Caption beside the switch for the glow on usable parts (which shows SoundOn / SoundOff).</summary>
+    public const int PauseHighlight = 1016;
 
     // Restart confirmation.
     public const int RestartQuestion = 1020;

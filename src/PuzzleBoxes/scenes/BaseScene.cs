@@ -6,6 +6,7 @@ using PuzzleBoxes.Content;
 using PuzzleBoxes.Engine;
 using PuzzleBoxes.Flow;
 using PuzzleBoxes.Localisation;
+using PuzzleBoxes.Mechanisms;
 
 namespace PuzzleBoxes.Scenes;
 
@@ -33,6 +34,7 @@ public static class BaseScene
         var boxes = BuildBoxes(world);
         var gui = BuildGui(world, out var ui);
         var cam = BuildCamera(world, center, ui);
+        BuildPartFeedback(world);
 
         var flow = gui.AddComponent<ImageFade>();
         flow.Boxes = boxes;
@@ -54,6 +56,9 @@ public static class BaseScene
         flow.stageFade = ui.StageFade;
         WireButtons(ui, flow, cam);
         InventoryHud.Build(gui, ui.Inventory, ui.Hud, boxes);
+        var keys = gui.AddComponent<PanelKeys>();
+        keys.Flow = flow;
+        keys.Pictures = gui.Transform.Find("PaperHints")?.SceneObject;
     }
 
     private static List<SceneObject> BuildBoxes(World world)
@@ -113,6 +118,16 @@ public static class BaseScene
         return cam;
     }
 
+    /// <summary>The glow and pointing hand over usable parts, and the answer to clicks on parts that do nothing yet.</summary>
+    private static void BuildPartFeedback(World world)
+    {
+        var o = world.CreateObject("PartFeedback");
+        o.AddComponent<PartHighlight>();
+        var answer = o.AddComponent<LockedAnswer>();
+        answer.LockedSound = Sounds.Add(o, "locked", 0.7f);
+        answer.KnockSound = Sounds.Add(o, "knock", 0.5f);
+    }
+
     /// <summary>Everything on the screen of the box scene.</summary>
     private sealed class SceneUi
     {
@@ -120,6 +135,7 @@ public static class BaseScene
         public SceneObject HintPanel = null!, PausePanel = null!, RestartPanel = null!, ExitPanel = null!;
         public SceneObject SpecialPanel = null!, CompletePanel = null!, GameOverPanel = null!;
         public SceneObject Cup = null!, Cdn = null!, SoundCaption = null!, ResetText = null!;
+        public HighlightSwitch Highlight = null!;
         public UiImage Backdrop = null!, StageFade = null!;
         public UiText StageInfo = null!;
         public readonly Dictionary<string, UiButton> Buttons = new();
@@ -158,6 +174,15 @@ public static class BaseScene
         invAnchor.KeepY = false;
         ui.Inventory.Transform.Position = new Vector3(-w, h / 2, 0);
 
+        // The veil under every panel: everything behind an open panel is dimmed and out of reach.
+        var veil = UiKit.Child(gui, "ModalDim", Vector2.Zero);
+        veil.AddComponent<UiAnchor>();
+        var veilImage = veil.AddComponent<UiImage>();
+        veilImage.Size = new Vector2(4000, 4000);
+        veilImage.Color = new Color(0.02f, 0.015f, 0.03f, 0f);
+        veilImage.Enabled = false;
+        var dim = veil.AddComponent<ModalDim>();
+
         // Panels, each hidden above the screen.
         ui.HintPanel = VerticalPanel(gui, "hintPanel", UiLabels.HintTitle, new Vector2(620, 380), out var hint);
         UiKit.Label(hint, "MainHint", UiLabels.HintPlaceholder, new Vector2(0, 20), new Vector2(560, 190), 23);
@@ -166,14 +191,20 @@ public static class BaseScene
         Resize(hint, "GetHintButton", new Vector2(-95, -135), new Vector2(330, 66), 19);
         Resize(hint, "CloseHints", new Vector2(190, -135), new Vector2(180, 66), 24);
 
-        ui.PausePanel = VerticalPanel(gui, "pausePanel", UiLabels.PauseTitle, new Vector2(520, 420), out var pause);
-        Row(pause, ui, 70, ("Resume", UiLabels.PauseResume, "PAUSE_MAIN"));
-        Row(pause, ui, 0, ("Restart", UiLabels.PauseRestart, "RELOAD_ASK"));
-        Row(pause, ui, -70, ("ToMenu", UiLabels.PauseMainMenu, "EXIT"));
-        UiKit.Label(pause, "SoundLabel", UiLabels.PauseSound, new Vector2(-80, -140), new Vector2(160, 54), 24, TextAlign.Right);
-        var sound = UiKit.Button(pause, "SoundButton", UiLabels.SoundOn, new Vector2(60, -140), new Vector2(110, 54), () => { });
+        ui.PausePanel = VerticalPanel(gui, "pausePanel", UiLabels.PauseTitle, new Vector2(520, 560), out var pause);
+        Row(pause, ui, 150, ("Resume", UiLabels.PauseResume, "PAUSE_MAIN"));
+        Row(pause, ui, 82, ("Restart", UiLabels.PauseRestart, "RELOAD_ASK"));
+        Row(pause, ui, 14, ("ToMenu", UiLabels.PauseMainMenu, "EXIT"));
+        Row(pause, ui, -54, ("Quit", UiLabels.PauseQuit, "EXIT_GC"));
+        UiKit.Label(pause, "SoundLabel", UiLabels.PauseSound, new Vector2(-70, -142), new Vector2(240, 54), 24, TextAlign.Right);
+        var sound = UiKit.Button(pause, "SoundButton", UiLabels.SoundOn, new Vector2(120, -142), new Vector2(110, 54), () => { });
         ui.Buttons["SOUND"] = sound;
         ui.SoundCaption = sound.SceneObject.Transform.Find("Caption")!.SceneObject;
+        UiKit.Label(pause, "HighlightLabel", UiLabels.PauseHighlight, new Vector2(-70, -206), new Vector2(240, 54), 24, TextAlign.Right);
+        var glow = UiKit.Button(pause, "HighlightButton", UiLabels.SoundOn, new Vector2(120, -206), new Vector2(110, 54), () => { });
+        ui.Buttons["HIGHLIGHT"] = glow;
+        ui.Highlight = glow.SceneObject.AddComponent<HighlightSwitch>();
+        ui.Highlight.Caption = glow.SceneObject.Transform.Find("Caption")!.SceneObject;
 
         ui.RestartPanel = VerticalPanel(gui, "restartPanel", UiLabels.RestartQuestion, new Vector2(560, 260), out var restart);
         Row(restart, ui, -50, ("RestartYes", UiLabels.RestartConfirm, "RELOAD"), ("RestartNo", UiLabels.RestartCancel, "RESUME_RELOAD"));
@@ -230,6 +261,9 @@ public static class BaseScene
         rt.Size = new Vector2(600, 60);
         rt.RaycastTarget = false;
         ui.ResetText.SetActive(false);
+
+        dim.Vertical.AddRange(new[] { ui.HintPanel, ui.PausePanel, ui.RestartPanel, ui.ExitPanel, ui.SpecialPanel, ui.GameOverPanel });
+        dim.Sideways.Add(ui.CompletePanel);
         return gui;
     }
 
@@ -244,6 +278,9 @@ public static class BaseScene
                     break;
                 case "SOUND":
                     button.Clicked += flow.AudioToggle;
+                    break;
+                case "HIGHLIGHT":
+                    button.Clicked += ui.Highlight.Toggle;
                     break;
                 default:
                     string c = command;

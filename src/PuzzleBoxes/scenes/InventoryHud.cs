@@ -20,8 +20,8 @@ public static class InventoryHud
     public const string PanelName = Common.ObjectNames.InventoryPanel;
     public const float SlotSize = 96f;
     public const float SlotGap = 14f;
-    /// <summary>Height of the slot bar's centre above the panel's position (the screen centre), in reference pixels.</summary>
-    public const float BarOffsetY = -205f;
+    /// <summary>Distance of the slot strip from the screen's left edge, in reference pixels.</summary>
+    public const float StripInset = 16f;
 
     private static readonly Color SlotColor = new(0.03f, 0.025f, 0.035f, 0.7f);
 
@@ -66,8 +66,8 @@ public static class InventoryHud
     private static void BuildPanel(SceneObject inventory, InventoryScript inv, SceneObject hud, IReadOnlyList<SceneObject> boxes,
         Pictures pictures, float w, float h)
     {
-        // The panel's position is what slides (x = −width hidden, width / 2 shown); the bar of slots
-        // hangs below it, near the bottom of the screen and clear of the unfocus button.
+        // The panel's position is what slides (x = −width hidden, width / 2 shown); the slots stand in
+        // a strip down the screen's left edge, out of the way of the part in the middle of a close-up.
         var panel = UiKit.Child(inventory, PanelName, Vector2.Zero);
         var anchor = panel.AddComponent<UiAnchor>();
         anchor.KeepX = false;
@@ -75,13 +75,17 @@ public static class InventoryHud
         panel.AddComponent<InventoryPanelRelay>().Inventory = inventory;
         inv.InvPanel = panel;
 
-        float barWidth = InventoryScript.SlotCount * SlotSize + (InventoryScript.SlotCount + 1) * SlotGap;
-        var bar = UiKit.Panel(panel, "Bar", new Vector2(0f, BarOffsetY), new Vector2(barWidth, SlotSize + 2f * SlotGap), radius: 22f);
+        float stripWidth = SlotSize + 2f * SlotGap;
+        float stripHeight = InventoryScript.SlotCount * SlotSize + (InventoryScript.SlotCount + 1) * SlotGap;
+        var bar = UiKit.Panel(panel, "Bar", Vector2.Zero, new Vector2(stripWidth, stripHeight), radius: 22f);
+        var edge = bar.SceneObject.AddComponent<LeftEdgeInset>();
+        edge.Inset = StripInset + stripWidth / 2f;
         var boxList = boxes.ToList();
         for (int i = 0; i < InventoryScript.SlotCount; i++)
         {
-            float x = -barWidth / 2f + SlotGap + SlotSize / 2f + i * (SlotSize + SlotGap);
-            var frame = UiKit.Panel(bar.SceneObject, "slot" + i, new Vector2(x, 0f), new Vector2(SlotSize, SlotSize), SlotColor, 16f);
+            // Slot 0 at the top.
+            float y = stripHeight / 2f - SlotGap - SlotSize / 2f - i * (SlotSize + SlotGap);
+            var frame = UiKit.Panel(bar.SceneObject, "slot" + i, new Vector2(0f, y), new Vector2(SlotSize, SlotSize), SlotColor, 16f);
             frame.BorderColor = UiKit.PanelEdge.WithAlpha(0.3f);
             var icon = UiKit.Child(frame.SceneObject, InventoryScript.EmptySlotName(i), Vector2.Zero);
             var image = icon.AddComponent<UiImage>();

@@ -154,3 +154,25 @@ public sealed class UiAnchor : Component
         if (x != p.X || y != p.Y) Transform.Position = new Vector3(x, y, p.Z);
     }
 }
+
+/// <summary>
+/// Keeps an element's centre <see cref="Inset"/> reference pixels from the screen's left edge
+/// while its parent stands on the screen's vertical centre line, whatever the window's width,
+/// so it slides with its parent and comes to rest at the edge.
+/// </summary>
+public sealed class LeftEdgeInset : Component
+{
+    public float Inset;
+
+    protected override void OnWake() => Apply();
+
+    protected override void OnLateFrame() => Apply();
+
+    private void Apply()
+    {
+        float s = World.ScreenHeight / UiKit.ReferenceHeight;
+        float x = -(World.ScreenWidth / 2f) / s + Inset;
+        var p = Transform.LocalPosition;
+        if (p.X != x) Transform.LocalPosition = p with { X = x };
+    }
+}

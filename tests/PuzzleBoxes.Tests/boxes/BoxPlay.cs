@@ -24,9 +24,9 @@ internal sealed class BoxPlay
     private BoxPlay(GameHost host) => Host = host;
 
     /// <summary>Loads "baseScene" with the stored box index set, as a player arriving at that box.</summary>
-    public static BoxPlay Start(int box)
+    public static BoxPlay Start(int box, int width = 1280, int height = 720)
     {
-        var host = new GameHost(registerScenes: GameScenes.RegisterAll);
+        var host = new GameHost(registerScenes: GameScenes.RegisterAll, width: width, height: height);
         host.World.Settings.SetInt(ProgressKeys.CurrentBox, box);
         host.World.Scenes.LoadNow(BaseScene.Name);
         host.Input.Pointer = Sky;

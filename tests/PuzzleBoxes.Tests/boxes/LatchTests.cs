@@ -1,4 +1,5 @@
 using PuzzleBoxes.Boxes.B1;
+using PuzzleBoxes.Common;
 using PuzzleBoxes.Engine;
 
 namespace PuzzleBoxes.Tests.Boxes;
@@ -17,15 +18,18 @@ public class LatchTests
 
     private static float Slide(BoxZeroRig rig) => rig.Obj("Shpingalet").Transform.LocalPosition.Z;
 
+    /// <summary>Window pixels of travel that count as this many pixels of the latch's rates.</summary>
+    private static float Px(BoxZeroRig rig, float ratePixels) => PointerScale.WindowPixels(rig.World, ratePixels);
+
     [Theory]
     [InlineData(-300f, 30, 0f, 0f)]      // turned the wrong way from rest: stays at 0
-    [InlineData(400f, 30, 39f, 41f)]     // 0.1 degree a pixel
+    [InlineData(400f, 30, 39f, 41f)]     // 0.1 degree a pixel of the rates
     [InlineData(1300f, 30, 79.99f, 81f)] // far past the stop: held at about 80
     [InlineData(1300f, 4, 79.99f, 81f)]  // flung past it in big steps: never beyond 81
     public void Latch_turns_only_between_0_and_81_degrees(float pixels, int framesPerDrag, float min, float max)
     {
         var rig = AtTheLatch();
-        rig.TurnLatch(pixels, framesPerDrag);
+        rig.TurnLatch(Px(rig, pixels), framesPerDrag);
         rig.Host.StepFrames(1);
         float z = Turn(rig);
         Assert.InRange(z, min, max);
@@ -36,20 +40,20 @@ public class LatchTests
     public void Latch_slides_only_when_turned_into_the_window_and_no_longer_turns_once_pulled()
     {
         var rig = AtTheLatch();
-        rig.TurnLatch(400);
+        rig.TurnLatch(Px(rig, 400));
         rig.PullLatch();
         Assert.Equal(Sphpin.PushedIn, Slide(rig), 6);
         Assert.False(rig.Latch.opened);
 
-        rig.TurnLatch(500);
+        rig.TurnLatch(Px(rig, 500));
         float turned = Turn(rig);
         Assert.True(turned > 79.99f, $"turned {turned}");
         // A sub-pixel pull: half-way out.
-        rig.PullLatch(0.007f);
+        rig.PullLatch(Px(rig, 0.007f));
         float half = Slide(rig);
         Assert.InRange(half, Sphpin.PushedIn + 0.005f, Sphpin.PulledOut - 0.005f);
 
-        rig.TurnLatch(-200);
+        rig.TurnLatch(Px(rig, -200));
         Assert.Equal(turned, Turn(rig), 3);
         // Let go inside the window, half out, it stays where it is.
         rig.Host.Step(1f);

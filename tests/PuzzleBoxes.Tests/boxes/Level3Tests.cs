@@ -1,16 +1,19 @@
 using PuzzleBoxes.Boxes.B3;
+using PuzzleBoxes.Common;
 
 namespace PuzzleBoxes.Tests.Boxes;
 
 public class Level3Tests
 {
     [Theory]
-    [InlineData(200f, true)]      // clamped to the end of its travel: x = 2 exactly
-    [InlineData(89.6667f, false)] // stops at about 1.999
-    public void The_shaft_pre_opens_box_2_only_at_world_x_exactly_2(float pixels, bool opens)
+    [InlineData(0.3f, true)]    // past the end of its travel: clamped to x = 2 exactly
+    [InlineData(0.269f, false)] // stops at about 1.999
+    public void The_shaft_pre_opens_box_2_only_at_world_x_exactly_2(float travel, bool opens)
     {
         var play = BoxPlay.Start(2);
         var level = play.Level<Level_3>("b3");
+        var slide = play.Get("shaft").GetComponent<PuzzleBoxes.Mechanisms.Drag.mouseDrag_x_axis>()!;
+        float pixels = PointerScale.WindowPixels(play.World, travel / slide.dragSpeed);
         level.lockOpened = true;
         level.shtiftPressed = true;
         level.FocusOnElement(level.FocusShtift!);

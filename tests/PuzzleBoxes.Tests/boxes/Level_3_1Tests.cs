@@ -88,11 +88,10 @@ public class Level_3_1Tests
         // Back out, every focus of the box is offered again, the one just left included.
         b.Play.Cam.unFocusCamera();
         b.Play.Host.StepFrames(1);
-        {
-            foreach (var f in new[] { Level_3_1.Focus2ButsName, Level_3_1.FocusHexName, Level_3_1.FocusHexKeeperName, Level_3_1.FocusFinalBoxName, Level_3_1.FocusHintName })
-                Assert.True(b.Play.ColliderOn(f), f);
-            Assert.False(b.Play.ColliderOn(Level_3_1.FocusFinalName));
-        }
+        foreach (var f in new[] { Level_3_1.Focus2ButsName, Level_3_1.FocusHexName, Level_3_1.FocusHexKeeperName, Level_3_1.FocusFinalBoxName, Level_3_1.FocusHintName })
+            Assert.True(b.Play.ColliderOn(f), f);
+        Assert.False(b.Play.ColliderOn(Level_3_1.FocusFinalName));
+        Assert.False(slot.ActiveSelf);
     }
 
     [Fact]

@@ -40,6 +40,18 @@ public class Level_4Tests
     }
 
     [Fact]
+    public void At_the_start_the_needle_rests_away_from_the_mark_and_the_first_hint_stands()
+    {
+        var b = new Box4(placed: false);
+        for (int frame = 0; frame < 120; frame++)
+        {
+            b.Play.Host.StepFrames(1);
+            Assert.False(b.Level.lockActive);
+            Assert.Equal(61, b.Hint);
+        }
+    }
+
+    [Fact]
     public void The_needle_keeps_its_way_when_the_magnet_is_right_over_it()
     {
         var b = new Box4();
@@ -73,9 +85,10 @@ public class Level_4Tests
         var b = new Box4();
         b.FocusOn(Level_4.FocusLockName);
         var lever = b.Play.Get("lock_lever");
-        b.Play.Host.Drag("lock_lever", 0, -260, frames: 20);
+        var rest = lever.Transform.LocalRotation;
+        b.Play.Host.Drag("lock_lever", 0, -300, frames: 20);
         b.Play.Host.Step(0.5f);
-        Assert.Equal(Quaternion.Identity, lever.Transform.LocalRotation);
+        Assert.Equal(rest, lever.Transform.LocalRotation);
         Assert.False(b.Level.boxPreOpened);
     }
 
@@ -85,7 +98,7 @@ public class Level_4Tests
         var b = new Box4();
         b.OntoTheMark();
         b.FocusOn(Level_4.FocusLockName);
-        b.Play.Host.Drag("lock_lever", 0, -260, frames: 20);
+        b.Play.Host.Drag("lock_lever", 0, -300, frames: 20);
         Assert.True(b.Level.boxPreOpened);
         b.Play.Host.Step(1.2f);
         Assert.Equal(0f, b.Play.World.Objects.FindIncludingInactive("magnet_body")!.GetComponent<MeshRenderer>()!.Color.A, 3);

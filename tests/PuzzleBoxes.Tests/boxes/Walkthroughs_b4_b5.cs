@@ -20,6 +20,7 @@ public class Walkthroughs_b4_b5
         var level = play.Level<Level_3_1>("b4");
         var puzzle = play.Get("TwoButsSciptKeeper").GetComponent<TwoButsPuzzle>()!;
         var drawer = play.Get("FinalBoxCollider").GetComponent<FinalBox>()!;
+        Assert.Equal(58, Hint(play));
 
         play.OrbitTo(-180f);
         play.Focus(Level_3_1.FocusHintName);
@@ -37,6 +38,7 @@ public class Walkthroughs_b4_b5
         Assert.True(puzzle.keeperOpened);
         play.Host.Step(2.5f);
         Assert.Equal(Level_3_1.FocusHexKeeperName, play.Cam.CurrentFocus);
+        Assert.Equal(59, Hint(play));
         play.Host.Tap(Level_3_1.HexKeyItem);
         Assert.Contains(Level_3_1.HexKeyItem, play.Inventory.Inventory);
 
@@ -47,6 +49,7 @@ public class Walkthroughs_b4_b5
         play.Host.Tap("hex_bolt");
         play.Host.Step(Level_3_1.UnlockDelay + 0.1f);
         Assert.True(drawer.fboxUnlocked);
+        Assert.Equal(60, Hint(play));
 
         play.Back();
         play.OrbitTo(70f);
@@ -74,10 +77,12 @@ public class Walkthroughs_b4_b5
     internal static void SolveB5(BoxPlay play)
     {
         var level = play.Level<Level_4>("b5");
+        Assert.Equal(61, Hint(play));
         play.Focus(Level_4.FocusUpName);
         play.DragItem(Level_4.MagnetItem, Level_4.MagnetSlotName);
         var magnet = play.Get("Magnet");
         Assert.True(magnet.ActiveSelf);
+        Assert.Equal(62, Hint(play));
 
         // Where the magnet must go: beyond the needle, on the line from the needle to the lock's mark.
         var needle = play.Get(tenColCheck.NeedleName).Transform.Position;
@@ -95,10 +100,11 @@ public class Walkthroughs_b4_b5
         play.Host.Step(1f);
         Assert.True(Vector3.Distance(goal, magnet.Transform.Position) < 0.02f);
         Assert.True(level.lockActive);
+        Assert.Equal(63, Hint(play));
 
         play.Back();
         play.Focus(Level_4.FocusLockName);
-        play.Host.Drag("lock_lever", 0, -260, frames: 20);
+        play.Host.Drag("lock_lever", 0, -300, frames: 20);
         Assert.True(level.boxPreOpened);
         play.Host.Step(2.5f);
         Assert.Equal(Level_4.FocusUpperName, play.Cam.CurrentFocus);
@@ -109,6 +115,8 @@ public class Walkthroughs_b4_b5
         play.Host.Tap("e_blue_Item");
         play.Host.Step(0.5f);
     }
+
+    private static int Hint(BoxPlay play) => play.Get("HINTS").GetComponent<PuzzleBoxes.Inventory.HintController>()!.ShowHint;
 
     /// <summary>The point on the lid's plane under a screen point.</summary>
     private static Vector3 OnLid(BoxPlay play, Vector2 screen)

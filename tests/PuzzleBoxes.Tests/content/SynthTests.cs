@@ -45,7 +45,7 @@ public class SynthTests
     public void Sound_bank_renders_once_and_refuses_unknown_names()
     {
         Assert.Same(SoundBank.Effect("click"), SoundBank.Effect("click"));
-        Assert.Equal(12, SoundBank.EffectNames.Count);
+        Assert.Equal(14, SoundBank.EffectNames.Count);
         Assert.Throws<ArgumentException>(() => SoundBank.Effect("kazoo"));
         Assert.Throws<ArgumentException>(() => SoundBank.Music("polka"));
     }

@@ -35,6 +35,24 @@ public static class B1Model
     public static readonly Vector3 ButtonAt = new(Level_1.ButtonRestX, 0.72f, 0f);
     /// <summary>The latch's mount is scaled so its short slide reads clearly on screen.</summary>
     public const float LatchScale = 8f;
+    /// <summary>The latch lever: its length from the bolt's axis to the centre of its ball, and the ball's radius.</summary>
+    public const float LeverLength = 0.16f, LeverBallRadius = 0.027f;
+    /// <summary>The stop peg on the escutcheon: its distance from the bolt's axis and its radius.</summary>
+    public const float StopPegOrbit = 0.165f, StopPegRadius = 0.014f;
+
+    /// <summary>
+    /// Where the stop peg stands (degrees from "up" towards the front, as the lever turns): the
+    /// lever's ball touches it exactly when the bolt reaches its last degree of turn.
+    /// </summary>
+    public static float StopPegAngle
+    {
+        get
+        {
+            float touch = LeverBallRadius + StopPegRadius;
+            float cos = (LeverLength * LeverLength + StopPegOrbit * StopPegOrbit - touch * touch) / (2f * LeverLength * StopPegOrbit);
+            return Sphpin.MaxTurn + MathF.Acos(cos) * MathX.Rad2Deg;
+        }
+    }
 
     public static void Build(World world, SceneObject box)
     {
@@ -254,11 +272,13 @@ public static class B1Model
     private static (SceneObject latch, SceneObject lockArea) BuildLatch(SceneObject box, StagePalette pal)
     {
         var p = LatchPivot;
-        // The escutcheon on the wall: a brass roundel, an arc of dots from "up" to "front" and a stop.
+        // The escutcheon on the wall: a brass roundel, an arc of dots from "up" to "front" and a stop
+        // peg where the lever's ball comes to rest at the bolt's last degree of turn.
+        float stop = StopPegAngle * MathX.Deg2Rad;
         var plate = new List<(Mesh, Matrix4x4)>
         {
             (MeshKit.RoundedCylinder(0.2f, 0.014f, 0.005f, 32, 2), At(new Vector3(p.X - 0.007f, p.Y, p.Z), new Vector3(0, 0, -90))),
-            (MeshKit.RoundedCylinder(0.014f, 0.05f, 0.004f, 10, 1), At(new Vector3(p.X - 0.036f, p.Y + 0.165f * MathF.Cos(96f * MathX.Deg2Rad), p.Z - 0.165f * MathF.Sin(96f * MathX.Deg2Rad)), new Vector3(0, 0, -90))),
+            (MeshKit.RoundedCylinder(StopPegRadius, 0.05f, 0.004f, 10, 1), At(new Vector3(p.X - 0.036f, p.Y + StopPegOrbit * MathF.Cos(stop), p.Z - StopPegOrbit * MathF.Sin(stop)), new Vector3(0, 0, -90))),
         };
         Part(box, "latch_plate", pal.Trim, plate.ToArray());
         var dots = new List<(Mesh, Matrix4x4)> { (MeshKit.Cylinder(0.04f, 0.004f, 16), At(new Vector3(p.X - 0.0145f, p.Y, p.Z), new Vector3(0, 0, -90))) };
@@ -279,8 +299,8 @@ public static class B1Model
         Dress(latch, "latch", pal.Trim,
             (MeshKit.Cylinder(0.03f, 0.24f, 18), At(new Vector3(p.X + 0.09f, p.Y, p.Z), toX)),
             (MeshKit.RoundedCylinder(0.046f, 0.022f, 0.008f, 20, 2), At(new Vector3(p.X - 0.026f, p.Y, p.Z), toX)),
-            (MeshKit.BevelBox(new Vector3(0.024f, 0.16f, 0.042f), 0.01f, 2), At(p.X - 0.046f, p.Y + 0.08f, p.Z)),
-            (MeshKit.Sphere(0.027f, 16, 8), At(p.X - 0.046f, p.Y + 0.16f, p.Z)),
+            (MeshKit.BevelBox(new Vector3(0.024f, LeverLength, 0.042f), 0.01f, 2), At(p.X - 0.046f, p.Y + LeverLength / 2, p.Z)),
+            (MeshKit.Sphere(LeverBallRadius, 16, 8), At(p.X - 0.046f, p.Y + LeverLength, p.Z)),
             (MeshKit.Knob(0.052f, 0.085f, 22), At(new Vector3(p.X - 0.056f, p.Y, p.Z), new Vector3(0, 90, 0))));
         var trMap = pal.Trim.Clone(pal.Trim.Name + " (fading)");
         trMap.Transparent = true;

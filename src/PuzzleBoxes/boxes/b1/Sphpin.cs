@@ -1,4 +1,5 @@
 using System.Numerics;
+using PuzzleBoxes.Common;
 using PuzzleBoxes.Engine;
 using PuzzleBoxes.Mechanisms;
 
@@ -7,7 +8,8 @@ namespace PuzzleBoxes.Boxes.B1;
 /// <summary>
 /// The latch of the first box: a bolt that turns about its own z axis with the pointer's
 /// horizontal motion (0 to about 81 degrees) and, once turned past 80 degrees, slides out along
-/// its parent's z with the pointer's downward motion. Let go half-way outside the slide window,
+/// its parent's z with the pointer's downward motion. Both count the pointer's travel through the
+/// window's <see cref="PointerScale"/>. Let go half-way outside the slide window,
 /// it springs back in; pulled fully out it opens: it plays its own animation, takes the
 /// see-through material and fades away, and the box learns that its latch is open.
 /// </summary>
@@ -24,9 +26,9 @@ public sealed class Sphpin : Component
     public SceneObject? box;
     /// <summary>Material put on the bolt when it opens, before it fades out.</summary>
     public Material? trMap;
-    /// <summary>Degrees of turn per pixel of horizontal pointer motion (set when the component starts).</summary>
+    /// <summary>Degrees of turn per pixel of horizontal pointer travel (set when the component starts).</summary>
     public float sensitivity;
-    /// <summary>Local units of slide per pixel of vertical pointer motion.</summary>
+    /// <summary>Local units of slide per pixel of vertical pointer travel.</summary>
     public float dragSpeed = 1f;
 
     public bool isRotating;
@@ -70,7 +72,7 @@ public sealed class Sphpin : Component
         if (!canMoveDown || opened) return;
         var p = Pointer;
         var lp = Transform.LocalPosition;
-        lp.Z = MathX.Clamp(lp.Z - (p.Y - lastMousePos.Y) * dragSpeed, PushedIn, PulledOut);
+        lp.Z = MathX.Clamp(lp.Z - (p.Y - lastMousePos.Y) * PointerScale.Of(World) * dragSpeed, PushedIn, PulledOut);
         Transform.LocalPosition = lp;
         lastMousePos = p;
     }
@@ -93,7 +95,7 @@ public sealed class Sphpin : Component
 
         if (!isRotating) return;
         mouseOffset = Pointer - mouseReference;
-        float t = sensitivity * mouseOffset.X;
+        float t = sensitivity * mouseOffset.X * PointerScale.Of(World);
         if (RotZ > 79.99f && RotZ < 150f)
         {
             t = MathX.Clamp(t, -1f, 0f);
@@ -104,6 +106,10 @@ public sealed class Sphpin : Component
             canMoveDown = false;
         }
         if (RotZ < 1f) t = MathX.Clamp(t, 0f, 1f);
+        // Never past a stop, not even for the frame in which a fast drag lets go: the turn ends
+        // where the lever meets its peg, or at rest.
+        float from = clamped >= 360f ? 0f : clamped;
+        t = MathX.Clamp(t, -from, MaxTurn - from);
         JustZ = t;
         rotation.Z = t;
         canRot = PosX <= PushedIn;

@@ -211,7 +211,8 @@ public static class B2Model
         var turn = handle.AddComponent<HandleScript>();
         turn.Door = door;
         turn.Box = box;
-        turn.dragSpeed = 0.004f;
+        // Turned home by about 150 pixels of downward travel in the default window: the grip leads the hand a little.
+        turn.dragSpeed = 0.0013f;
         turn.minZ = -0.38f;
         turn.maxZ = 0f;
         level.Ruchka = handle;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using PuzzleBoxes.Common;
 using PuzzleBoxes.Engine;
 
 namespace PuzzleBoxes.Boxes.B2;
@@ -8,7 +9,7 @@ namespace PuzzleBoxes.Boxes.B2;
 /// sees it, up to 95 degrees, never the other way. Let go (or slipped off) before its end point,
 /// it swings back to rest; reaching the trigger "EndPoint" opens the box.
 /// </summary>
-public sealed class DoorHandle_L2 : Component
+public sealed class DoorHandle_L2 : Component, IUsablePart
 {
     public const string EndPointName = "EndPoint";
     public const float MaxTurn = 95f;
@@ -25,6 +26,9 @@ public sealed class DoorHandle_L2 : Component
     public float Angle;
     public bool mouseDown;
     public bool mainPuzzleComplete;
+
+    /// <summary>The door still turns (it has not reached its end point).</summary>
+    public bool UsableNow => !mainPuzzleComplete;
 
     private Tween? _return;
 

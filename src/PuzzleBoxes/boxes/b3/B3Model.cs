@@ -128,7 +128,8 @@ public static class B3Model
         Collider(lid, new Vector3(3.0f, h, d), new Vector3(0, h / 2, d / 2), enabled: false);
         var drag = lid.AddComponent<y_axis_drag>();
         drag.Box = box;
-        drag.dragSpeed = -0.0015f;
+        // Lifted to its stop by about 200 pixels of upward travel in the default window.
+        drag.dragSpeed = -0.00075f;
         drag.minY = -0.3f;
         drag.maxY = 0f;
         Sound(lid, "creak");
@@ -182,7 +183,8 @@ public static class B3Model
         Collider(shaft, new Vector3(0.26f, 0.36f, 0.36f), new Vector3(-0.05f, 0, 0), enabled: false);
         var slide = shaft.AddComponent<mouseDrag_x_axis>();
         slide.Box = box;
-        slide.dragSpeed = 0.003f;
+        // Pulled home by about 170 pixels of travel in the default window, about as far as the grip moves on screen.
+        slide.dragSpeed = 0.0008f;
         slide.minX = Level_3.ShaftOutX;
         slide.maxX = 2f;
         Sound(shaft, "slide");

@@ -38,12 +38,12 @@ public static class B4Model
     /// <summary>The order of the two buttons: round, square, square, round, square.</summary>
     public static readonly string[] ButtonCode = { RoundButton, SquareButton, SquareButton, RoundButton, SquareButton };
 
-    public static readonly Vector3 RoundAt = new(0.80f, TwoButsPuzzle.DefaultStroke.Released, -0.70f);
-    public static readonly Vector3 SquareAt = new(0.80f, TwoButsPuzzle.DefaultStroke.Released, -0.24f);
+    public static readonly Vector3 RoundAt = new(0.98f, TwoButsPuzzle.DefaultStroke.Released, -0.70f);
+    public static readonly Vector3 SquareAt = new(0.98f, TwoButsPuzzle.DefaultStroke.Released, -0.24f);
     public static readonly Vector3 KeeperPivot = new(0.42f, PlateTop, 0.50f);
     public static readonly Vector3 KeeperRecess = new(0.80f, PlateTop, 0.50f);
     public static readonly Vector3 BoltAt = new(-0.62f, PlateTop, 0.05f);
-    public const float LampsX = 1.12f;
+    public const float LampsX = 0.64f;
 
     private static readonly Lazy<Texture> Note = new(() => B4Note.Draw(ButtonCode, RoundButton));
 

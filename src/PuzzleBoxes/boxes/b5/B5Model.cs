@@ -29,8 +29,11 @@ public static class B5Model
     public static readonly Vector3 LockAt = new(-0.55f, 1.42f, -HalfZ);
     /// <summary>Where the magnet appears when it is put on the lid, behind and to the right of the compass.</summary>
     public static readonly Vector3 MagnetStart = new(0.78f, MagneDragOnPlane.PlaneY, 0.55f);
-    public const float LeverReach = 0.42f;
-    public const float LeverDown = -0.45f;
+    public const float LeverReach = 0.4f;
+    /// <summary>The lever stands 40 degrees up at rest.</summary>
+    public const float LeverRestDegrees = 40f;
+    /// <summary>The x component of the lever's rotation pulled down: about 25 degrees below level (its rest is sin 20° = 0.342, a travel of 276 pixels).</summary>
+    public const float LeverDownX = -0.21f;
 
     /// <summary>The way from the compass to the lock, on the lid's plane.</summary>
     public static Vector3 LockBearing
@@ -63,7 +66,7 @@ public static class B5Model
 
         level.FocusLock = Focus(box, Level_4.FocusLockName, LockAt + new Vector3(0, 0, -0.06f), new Vector3(0.75f, 0.75f, 0.55f), true,
             colliderAt: LockAt + new Vector3(0, 0, -0.3f));
-        level.FocusUp = Focus(box, Level_4.FocusUpName, new Vector3(0f, 2.45f, -0.2f), new Vector3(2.3f, 0.04f, 2.6f), true,
+        level.FocusUp = Focus(box, Level_4.FocusUpName, new Vector3(0f, 2.45f, -0.55f), new Vector3(2.3f, 0.04f, 2.6f), true,
             colliderAt: new Vector3(0f, LidTop + 0.05f, 0f));
         level.FocusKrishka = Focus(box, Level_4.FocusUpperName, new Vector3(0f, 1.9f, -0.2f), new Vector3(2.5f, 0.04f, 2.8f), false,
             colliderAt: new Vector3(0f, LidTop + 0.08f, 0f));
@@ -180,7 +183,7 @@ public static class B5Model
         var bearing = LockBearing;
         float yaw = MathF.Atan2(bearing.X, bearing.Z) * MathX.Rad2Deg;
         var markAt = c + bearing * (CompassRadius + 0.13f);
-        Part(lid, "lock_mark", st.Trim, Padlock(0.09f).Select(p => (p.mesh, p.place * At(markAt + new Vector3(0, 0.012f, 0), new Vector3(0, yaw, 0)))).ToArray());
+        Part(lid, "lock_mark", st.Trim, Padlock(0.13f).Select(p => (p.mesh, p.place * At(markAt + new Vector3(0, 0.012f, 0), new Vector3(0, yaw, 0)))).ToArray());
         // The line from the mark to the front edge, on the bearing.
         float toEdge = (-HalfZ + 0.08f - markAt.Z) / bearing.Z;
         var lineFrom = markAt + bearing * 0.12f;
@@ -190,11 +193,16 @@ public static class B5Model
 
         // The needle: a bright arrow at the front, a plain copper tail; its tip carries the trigger collider.
         var arrow = Pivot(lid, tenColCheck.NeedleName, c + new Vector3(0, 0.006f, 0));
+        // It starts pointing where the magnet will appear, well away from the lock's mark.
+        var toStart = MagnetStart - c;
+        arrow.Transform.Rotation = MathX.LookRotation(new Vector3(toStart.X, 0, toStart.Z));
         var tip = new Vector2[] { new(-0.045f, 0f), new(0f, NeedleReach), new(0.045f, 0f) };
         var tail = new Vector2[] { new(-0.03f, 0f), new(0.03f, 0f), new(0.018f, -0.24f), new(-0.018f, -0.24f) };
         var flat = Matrix4x4.CreateFromQuaternion(MathX.Euler(90f, 0f, 0f));
-        Part(arrow, "needle_tip", st.Lamp(Color.Hex("#FF6A3D")), (MeshKit.Extrude(tip, 0.01f, 0.002f), flat * Matrix4x4.CreateTranslation(arrow.Transform.Position)));
-        Part(arrow, "needle_tail", st.Trim, (MeshKit.Extrude(tail, 0.01f, 0.002f), flat * Matrix4x4.CreateTranslation(arrow.Transform.Position)));
+        // The needle's own +z is the way it points (its world rotation is set each frame), so its
+        // parts are placed in its own space, not baked from the box's.
+        Part(arrow, "needle_tip", MeshKit.Transformed(MeshKit.Extrude(tip, 0.01f, 0.002f), flat), st.Lamp(Color.Hex("#FF6A3D")), Vector3.Zero);
+        Part(arrow, "needle_tail", MeshKit.Transformed(MeshKit.Extrude(tail, 0.01f, 0.002f), flat), st.Trim, Vector3.Zero);
         Collider(arrow, new Vector3(0.05f, 0.06f, 0.06f), new Vector3(0, 0, NeedleReach - 0.03f), trigger: true);
         level.Arrow = arrow;
 
@@ -230,30 +238,32 @@ public static class B5Model
 
     private static void BuildLock(SceneObject box, StagePalette st, Level_4 level)
     {
-        var housing = Part(box, "lock_housing", MeshKit.Panel(0.5f, 0.52f, 0.04f, 0.04f, 0.014f), st.Trim, LockAt);
-        Part(housing, "lock_inset", MeshKit.BevelBox(new Vector3(0.42f, 0.44f, 0.006f), 0.002f, 1), st.BodyAlt, new Vector3(0, 0, -0.043f));
-        Part(housing, "lock_padlock", st.Trim, Padlock(0.1f).Select(p =>
-            (p.mesh, p.place * Matrix4x4.CreateFromQuaternion(MathX.Euler(-90f, 0f, 0f)) * MeshKit.At(0.12f, 0.1f, -0.05f))).ToArray());
-        // The lamp that lights while the needle is on the mark.
+        var housing = Part(box, "lock_housing", MeshKit.Panel(0.56f, 0.56f, 0.04f, 0.04f, 0.014f), st.Trim, LockAt);
+        Part(housing, "lock_inset", MeshKit.BevelBox(new Vector3(0.48f, 0.48f, 0.006f), 0.002f, 1), st.BodyAlt, new Vector3(0, 0, -0.043f));
+        // The padlock, the same mark as on the compass, on the right of the face.
+        var faceOut = Matrix4x4.CreateFromQuaternion(MathX.Euler(-90f, 0f, 0f));
+        Part(housing, "lock_padlock", st.Trim, Padlock(0.12f).Select(p =>
+            (p.mesh, p.place * faceOut * MeshKit.At(LockAt + new Vector3(0.14f, 0.06f, -0.05f)))).ToArray());
+        // The lamp that lights while the needle is on the mark, on the left.
         level.LockLampOff = st.Lamp(st.LampColor, on: false);
         level.LockLampOn = st.Lamp();
-        Part(housing, "lock_lamp_ring", MeshKit.Torus(0.05f, 0.012f, 24, 8), st.Body, new Vector3(-0.12f, 0.14f, -0.05f), new Vector3(90, 0, 0));
-        var lamp = Part(housing, "lock_lamp", MeshKit.Sphere(0.04f, 18, 9), level.LockLampOff, new Vector3(-0.12f, 0.14f, -0.05f));
+        Part(housing, "lock_lamp_ring", MeshKit.Torus(0.05f, 0.012f, 24, 8), st.Body, new Vector3(-0.14f, 0.08f, -0.05f), new Vector3(90, 0, 0));
+        var lamp = Part(housing, "lock_lamp", MeshKit.Sphere(0.04f, 18, 9), level.LockLampOff, new Vector3(-0.14f, 0.08f, -0.05f));
         Sound(lamp, "click");
         level.LockLamp = lamp.GetComponent<MeshRenderer>();
 
-        // The lever: a hub across x and an arm out of the face, pulled down by its knob.
-        var lever = Pivot(box, "lock_lever", LockAt + new Vector3(0, -0.1f, -0.07f));
-        var p = lever.Transform.Position;
-        Part(lever, "lever_hub", st.Body, (MeshKit.Cylinder(0.06f, 0.14f, 24), At(p, new Vector3(0, 0, 90))));
-        Part(lever, "lever_arm", st.Trim, (MeshKit.BevelBox(new Vector3(0.06f, 0.06f, LeverReach), 0.015f, 2), At(p + new Vector3(0, 0, -LeverReach / 2f), Vector3.Zero)));
-        Part(lever, "lever_knob", st.Accent, (MeshKit.Sphere(0.06f, 20, 10), At(p + new Vector3(0, 0, -LeverReach), Vector3.Zero)));
-        Collider(lever, new Vector3(0.18f, 0.18f, LeverReach + 0.12f), new Vector3(0, 0, -LeverReach / 2f), enabled: false);
+        // The lever: a hub across x and an arm standing out of the face and up; pulled down by its knob.
+        var lever = Pivot(box, "lock_lever", LockAt + new Vector3(0, -0.14f, -0.08f));
+        lever.Transform.LocalRotation = MathX.AngleAxis(LeverRestDegrees, Vector3.UnitX);
+        Part(lever, "lever_hub", MeshKit.Cylinder(0.06f, 0.16f, 24), st.Body, Vector3.Zero, new Vector3(0, 0, 90));
+        Part(lever, "lever_arm", MeshKit.BevelBox(new Vector3(0.06f, 0.06f, LeverReach), 0.015f, 2), st.Trim, new Vector3(0, 0, -LeverReach / 2f));
+        Part(lever, "lever_knob", MeshKit.Sphere(0.065f, 20, 10), st.Accent, new Vector3(0, 0, -LeverReach));
+        Collider(lever, new Vector3(0.2f, 0.2f, LeverReach + 0.14f), new Vector3(0, 0, -LeverReach / 2f), enabled: false);
         var pull = lever.AddComponent<LockerDrag>();
         pull.Box = box;
         pull.dragSpeed = 0.002f;
-        pull.minY = LeverDown;
-        pull.maxY = 0f;
+        pull.minY = LeverDownX;
+        pull.maxY = lever.Transform.LocalRotation.X;
         Sound(lever, "error", 0.6f);
         level.Lock = lever;
     }

@@ -28,7 +28,7 @@ public sealed class DoorScript : DragHandle
         if (boxPreOpened) return;
         var p = PointerNow;
         var q = Transform.Rotation;
-        float w = WrapHalfTurn((p.X - lastMousePos.X) * dragSpeed);
+        float w = WrapHalfTurn(TravelSinceLast(p).X * dragSpeed);
         float c = MathX.Clamp01(World.Time.Time);
         Transform.EulerAngles = new Vector3(q.X, q.Y + w * c, q.Z);
         lastMousePos = p;

@@ -7,12 +7,13 @@ namespace PuzzleBoxes.Mechanisms.Drag;
 /// <summary>
 /// What the sliders and turning handles share: the drag speed, the limits of the driven
 /// coordinate, the pointer position of the last accepted drag event and the box they belong to.
-/// A drag step is relative: the part moves by the pointer's motion since the last event, scaled
-/// by <see cref="dragSpeed"/>, and is clamped to its limits.
+/// A drag step is relative: the part moves by the pointer's motion since the last event, counted
+/// through the window's <see cref="PointerScale"/> and scaled by <see cref="dragSpeed"/>, and is
+/// clamped to its limits.
 /// </summary>
 public abstract class DragHandle : Component
 {
-    /// <summary>World units (or quaternion units for the turning handles) per screen pixel.</summary>
+    /// <summary>World units (or quaternion units for the turning handles) per pixel of pointer travel (see <see cref="PointerScale"/>).</summary>
     public float dragSpeed = 1f;
     public float minX = -2f, maxX = -1.78f;
     public float minY = -2f, maxY = -1.78f;
@@ -32,6 +33,9 @@ public abstract class DragHandle : Component
         }
     }
 
+    /// <summary>The pointer's travel since the last accepted drag event, in the rates' pixels.</summary>
+    protected Vector3 TravelSinceLast(Vector3 now) => (now - lastMousePos) * PointerScale.Of(World);
+
     /// <summary>
     /// True while input to the box is blocked: the collider of "BLOCKER" is on. A scene without
     /// the blocker counts as blocked, so the part stays where it is.
@@ -50,7 +54,7 @@ public abstract class DragHandle : Component
     {
         var p = PointerNow;
         var pos = Transform.Position;
-        float x = MathX.Clamp(pos.X + (p.X - lastMousePos.X) * dragSpeed, minX, maxX);
+        float x = MathX.Clamp(pos.X + TravelSinceLast(p).X * dragSpeed, minX, maxX);
         Transform.Position = new Vector3(x, pos.Y, pos.Z);
         lastMousePos = p;
     }
@@ -60,7 +64,7 @@ public abstract class DragHandle : Component
     {
         var p = PointerNow;
         var pos = Transform.Position;
-        float y = MathX.Clamp(pos.Y + (p.Y - lastMousePos.Y) * dragSpeed, minY, maxY);
+        float y = MathX.Clamp(pos.Y + TravelSinceLast(p).Y * dragSpeed, minY, maxY);
         Transform.Position = new Vector3(pos.X, y, pos.Z);
         lastMousePos = p;
     }

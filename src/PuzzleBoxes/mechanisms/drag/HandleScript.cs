@@ -10,7 +10,7 @@ namespace PuzzleBoxes.Mechanisms.Drag;
 /// go, it springs back. Turned fully to <see cref="DragHandle.minZ"/> it is home: it joins its
 /// door, switches its collider off and pre-opens its box.
 /// </summary>
-public sealed class HandleScript : DragHandle
+public sealed class HandleScript : DragHandle, IUsablePart
 {
     /// <summary>The door the handle belongs to.</summary>
     public SceneObject? Door;
@@ -18,6 +18,9 @@ public sealed class HandleScript : DragHandle
     public bool boxPreOpened;
     public Quaternion originalRotation = Quaternion.Identity;
     public bool restoreRotation;
+
+    /// <summary>The handle still turns (it is not home yet).</summary>
+    public bool UsableNow => !boxPreOpened;
 
     protected override void OnStart() => originalRotation = Transform.LocalRotation;
 
@@ -45,7 +48,7 @@ public sealed class HandleScript : DragHandle
         if (boxPreOpened) return;
         var p = PointerNow;
         var q = Transform.LocalRotation;
-        float z = MathX.Clamp(q.Z + (p.Y - lastMousePos.Y) * dragSpeed, minZ, maxZ);
+        float z = MathX.Clamp(q.Z + TravelSinceLast(p).Y * dragSpeed, minZ, maxZ);
         Transform.LocalRotation = new Quaternion(q.X, q.Y, z, q.W);
         lastMousePos = p;
     }

@@ -56,9 +56,11 @@ public sealed class LockerDrag : DragHandle
         }
         if (_rattle > 0f)
         {
+            // A shut lever only rattles about its rest and ends exactly there.
             _rattle = MathF.Max(0f, _rattle - World.Time.DeltaTime);
             float a = MathF.Sin(_rattle * 60f) * RattleDegrees * (_rattle / RattleSeconds);
-            Transform.LocalRotation = originalRotation * MathX.AngleAxis(a, Vector3.UnitX);
+            Transform.LocalRotation = _rattle > 0f ? originalRotation * MathX.AngleAxis(a, Vector3.UnitX) : originalRotation;
+            if (_rattle <= 0f) restoreRotation = false;
             return;
         }
         if (restoreRotation && !mouseDown && !boxPreOpened && SpringBackTowards(originalRotation, 5f)) restoreRotation = false;
@@ -80,14 +82,15 @@ public sealed class LockerDrag : DragHandle
         if (!lockActive || boxPreOpened) return;
         var p = PointerNow;
         var q = Transform.LocalRotation;
-        float x = MathX.Clamp(q.X + (p.Y - lastMousePos.Y) * dragSpeed, minY, maxY);
+        float x = MathX.Clamp(q.X + TravelSinceLast(p).Y * dragSpeed, minY, maxY);
         Transform.LocalRotation = new Quaternion(x, q.Y, q.Z, q.W);
         lastMousePos = p;
     }
 
     protected override void OnPointerUp()
     {
-        restoreRotation = true;
+        // A lever that never left its rest has nothing to spring back from.
+        restoreRotation = Transform.LocalRotation != originalRotation;
         mouseDown = false;
     }
 }

@@ -1,11 +1,12 @@
 using System.Numerics;
+using PuzzleBoxes.Common;
 using PuzzleBoxes.Engine;
 
 namespace PuzzleBoxes.Mechanisms.Drag;
 
 /// <summary>
 /// A free dial: while the pointer that went down on it is held, it turns about its own z axis by
-/// <see cref="sensitivity"/> degrees per pixel of pointer motion (right and up turn it one way,
+/// <see cref="sensitivity"/> degrees per pixel of pointer motion (through the desktop pointer scale) (right and up turn it one way,
 /// left and down the other). It has no stops and reports to nobody.
 /// </summary>
 public sealed class SafeDoorOpen : Component
@@ -35,7 +36,7 @@ public sealed class SafeDoorOpen : Component
     {
         if (!isRotating) return;
         var p = PointerNow;
-        mouseOffset = p - mouseReference;
+        mouseOffset = (p - mouseReference) * PointerScale.Of(World);
         rotation = new Vector3(0f, 0f, sensitivity * -(mouseOffset.X + mouseOffset.Y));
         Transform.LocalRotation *= MathX.AngleAxis(rotation.Z, Vector3.UnitZ);
         mouseReference = p;

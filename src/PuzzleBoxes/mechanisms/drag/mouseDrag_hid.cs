@@ -9,7 +9,7 @@ namespace PuzzleBoxes.Mechanisms.Drag;
 /// its box, offers hint 112, and from then on falls as a free body; it knocks when it lands on
 /// the floor object "Blob_noisy_shadow".
 /// </summary>
-public sealed class mouseDrag_hid : DragHandle
+public sealed class mouseDrag_hid : DragHandle, IUsablePart
 {
     public const string EndPointName = "end_point_hid";
     public const string FloorName = "Blob_noisy_shadow";
@@ -17,6 +17,9 @@ public sealed class mouseDrag_hid : DragHandle
 
     /// <summary>The drawer has reached its end point and can no longer be dragged.</summary>
     public bool partPulled;
+
+    /// <summary>The drawer is still in its box.</summary>
+    public bool UsableNow => !partPulled;
 
     protected override void OnPointerDown() => RememberPointer();
 

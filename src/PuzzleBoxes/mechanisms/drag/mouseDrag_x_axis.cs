@@ -1,3 +1,5 @@
+using PuzzleBoxes.Common;
+
 namespace PuzzleBoxes.Mechanisms.Drag;
 
 /// <summary>The shaft's box, as the shaft reads and tells it.</summary>
@@ -15,9 +17,12 @@ public interface IShaftBox
 /// every frame, slides only once the shaft has been pressed in and sprung out (and not yet pulled
 /// home), and reports every release to the controller while the lock is open.
 /// </summary>
-public sealed class mouseDrag_x_axis : DragHandle
+public sealed class mouseDrag_x_axis : DragHandle, IUsablePart
 {
     public bool shtiftPressed, shtiftReleased, lockOpened;
+
+    /// <summary>The lock is open and the shaft not yet home: a press pushes it, a drag slides it.</summary>
+    public bool UsableNow => lockOpened && !shtiftReleased;
 
     protected override void OnFrame()
     {

@@ -1,3 +1,4 @@
+using PuzzleBoxes.Common;
 using PuzzleBoxes.Engine;
 using PuzzleBoxes.Inventory;
 
@@ -7,12 +8,15 @@ namespace PuzzleBoxes.Mechanisms.Drag;
 /// A part slid along world y that turns into an inventory item when it reaches the trigger
 /// "end_point_sh": the item is named like the part.
 /// </summary>
-public sealed class mouseDrag_y_axis : DragHandle
+public sealed class mouseDrag_y_axis : DragHandle, IUsablePart
 {
     public const string EndPointName = "end_point_sh";
 
     /// <summary>Set by the scene; the part slides only while pressed and not yet released.</summary>
     public bool shtiftPressed, shtiftReleased;
+
+    /// <summary>The part slides: pressed and not yet released.</summary>
+    public bool UsableNow => shtiftPressed && !shtiftReleased;
     public SceneObject? Inventory;
     /// <summary>"GUI", looked up at start: its audio source is the pick-up sound.</summary>
     public SceneObject? GUI;

@@ -1,11 +1,13 @@
 using System.Numerics;
+using PuzzleBoxes.Common;
 using PuzzleBoxes.Engine;
 
 namespace PuzzleBoxes.Mechanisms.Drag;
 
 /// <summary>
 /// While the pointer is held on the part, its body's velocity follows the pointer's motion
-/// (horizontal to world x, vertical to world z). Let go, the body keeps its last velocity.
+/// (horizontal to world x, vertical to world z), counted through the <see cref="PointerScale"/>.
+/// Let go, the body keeps its last velocity.
 /// </summary>
 public sealed class moveByMouse : Component
 {
@@ -22,7 +24,8 @@ public sealed class moveByMouse : Component
         if (body == null) return;
         float dt = World.Time.DeltaTime;
         var input = World.Input;
-        body.Velocity = new Vector3(input.GetAxis("Mouse X") * dt * 500f, 0f, input.GetAxis("Mouse Y") * dt * 500f);
+        float k = dt * 500f * PointerScale.Of(World);
+        body.Velocity = new Vector3(input.GetAxis("Mouse X") * k, 0f, input.GetAxis("Mouse Y") * k);
         if (body.Sleeping) body.WakeUp();
     }
 }

@@ -1,12 +1,14 @@
 using System.Numerics;
+using PuzzleBoxes.Common;
 using PuzzleBoxes.Engine;
 
 namespace PuzzleBoxes.Mechanisms.Drag;
 
 /// <summary>
-/// A part pushed along its own x axis by horizontal pointer motion while held. When the pointer
-/// button goes up anywhere it glides back to its start; once a collider named like
-/// <see cref="target1"/> enters it, target1 is destroyed and the part travels to <see cref="target2"/>.
+/// A part pushed along its own x axis by horizontal pointer motion (counted through the
+/// <see cref="PointerScale"/>) while held. When the pointer button goes up anywhere it glides back
+/// to its start; once a collider named like <see cref="target1"/> enters it, target1 is destroyed
+/// and the part travels to <see cref="target2"/>.
 /// </summary>
 public sealed class moveDet : Component
 {
@@ -43,7 +45,7 @@ public sealed class moveDet : Component
         if (mdown && !actDone)
         {
             ret = false;
-            float mx = World.Input.GetAxis("Mouse X");
+            float mx = World.Input.GetAxis("Mouse X") * PointerScale.Of(World);
             if (mx != 0f) Transform.Translate(new Vector3(mx * dt * 25f, 0f, 0f), Space.Self);
         }
     }

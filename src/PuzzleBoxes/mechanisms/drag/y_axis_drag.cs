@@ -11,7 +11,7 @@ namespace PuzzleBoxes.Mechanisms.Drag;
 /// reaches the trigger "endPoint" on a box whose module says so (boxes "b3" and "b5"). It follows
 /// the opening flags only of boxes whose module lets it.
 /// </summary>
-public sealed class y_axis_drag : DragHandle
+public sealed class y_axis_drag : DragHandle, IUsablePart
 {
     public const string EndPointName = "endPoint";
 
@@ -20,6 +20,9 @@ public sealed class y_axis_drag : DragHandle
     public Quaternion originalRotation = Quaternion.Identity;
     /// <summary>The lid is springing back.</summary>
     public bool restoreRotation;
+
+    /// <summary>The lid lifts: its box is pre-opened and not yet open.</summary>
+    public bool UsableNow => boxPreOpened && !boxOpened;
 
     protected override void OnStart() => originalRotation = Transform.LocalRotation;
 
@@ -50,7 +53,7 @@ public sealed class y_axis_drag : DragHandle
         if (!boxPreOpened || boxOpened) return;
         var p = PointerNow;
         var q = Transform.LocalRotation;
-        float x = MathX.Clamp(q.X + (p.Y - lastMousePos.Y) * dragSpeed, minY, maxY);
+        float x = MathX.Clamp(q.X + TravelSinceLast(p).Y * dragSpeed, minY, maxY);
         Transform.LocalRotation = new Quaternion(x, q.Y, q.Z, q.W);
         lastMousePos = p;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PuzzleBoxes.Boxes;
+using PuzzleBoxes.Common;
 using PuzzleBoxes.Engine;
 using PuzzleBoxes.Mechanisms.Drag;
 
@@ -19,18 +20,20 @@ internal sealed class FakeBox : LevelController, IOpenFlags, IHiddenDrawerBox
 }
 
 /// <summary>
-/// An empty world with a camera at (0, 0, −10) looking along +Z (60° field of view, 1280 × 720,
-/// so the origin is at the screen centre) and a switched-off "BLOCKER" out of the way.
+/// An empty world with a camera at (0, 0, −10) looking along +Z (60° field of view, the origin at
+/// the screen centre) and a switched-off "BLOCKER" out of the way. The window is 2560 × 1440, where
+/// the pointer scale is exactly 1, so a pixel of travel is a pixel of the mechanisms' rates.
 /// </summary>
 internal sealed class DragRig
 {
-    public GameHost Host { get; } = new();
+    public GameHost Host { get; } = new(width: Width, height: Height);
     public World World => Host.World;
     public Camera View { get; }
     public BoxCollider Blocker { get; }
 
     public DragRig()
     {
+        Assert.Equal(1f, PointerScale.Of(World));
         var cam = World.CreateObject("Main Camera");
         cam.Tag = "MainCamera";
         View = cam.AddComponent<Camera>();
@@ -68,5 +71,7 @@ internal sealed class DragRig
         return new Vector2(s.X, s.Y);
     }
 
-    public static readonly Vector2 Centre = new(640, 360);
+    public const int Width = 2560, Height = 1440;
+
+    public static readonly Vector2 Centre = new(Width / 2, Height / 2);
 }

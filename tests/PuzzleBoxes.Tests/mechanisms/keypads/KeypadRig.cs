@@ -34,6 +34,7 @@ internal sealed class CountingCamera : Component, IOrbitCamera
     public void focusOnCut(SceneObject focus, float zoom, float rot, float updown, float duration) { }
     public void unFocusCamera() => Unfocuses++;
     public void SetMinZoom(float zoom) { }
+    public void ResetToStart() { }
 }
 
 /// <summary>

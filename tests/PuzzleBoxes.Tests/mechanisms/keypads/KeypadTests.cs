@@ -209,7 +209,9 @@ public class KeypadTests
         var at = rig.Screen(keyAt);
         int clicks = 0;
         var canvas = UiKit.Canvas(rig.World, "HUD", 10);
-        UiKit.Button(canvas, "over_the_key", "?", at, new Vector2(80, 80), () => clicks++);
+        // The canvas scales with the window height; place the button over the key in canvas units.
+        float uiScale = DragRig.Height / UiKit.ReferenceHeight;
+        UiKit.Button(canvas, "over_the_key", "?", at / uiScale, new Vector2(80, 80), () => clicks++);
         rig.Host.StepFrames(1);
 
         rig.Host.Tap(at);
