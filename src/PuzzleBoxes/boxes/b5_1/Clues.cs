@@ -1,3 +1,4 @@
+using PuzzleBoxes.Common;
 using PuzzleBoxes.Engine;
 
 namespace PuzzleBoxes.Boxes.B5_1;
@@ -14,9 +15,14 @@ public sealed class DirectionClue : Component
     public List<(string item, string slot)> Marks = new();
 }
 
-/// <summary>A part that is still shut answers a click with a small shake and a click of its catch.</summary>
-public sealed class LockedJiggle : Component
+/// <summary>
+/// A part that is still shut answers a click with a small shake and a click of its catch. It never
+/// counts as usable: the shake only tells the player that the part is shut.
+/// </summary>
+public sealed class LockedJiggle : Component, IUsablePart
 {
+    public bool UsableNow => false;
+
     /// <summary>Whether the part is still shut; unset means always.</summary>
     public Func<bool>? Locked;
     /// <summary>The shake, in turns about the part's own axes, out and back.</summary>
