@@ -52,7 +52,7 @@ public class Level_5_1Tests
         // The joined beams reset the tubes to zeros and free the board, and the hint moves on.
         Assert.False(board.BoardBlocked);
         Assert.Equal(new[] { 0, 0, 0, 0 }, board.currentCode);
-        Assert.Equal(67, play.World.Find("HINTS")!.GetComponent<PuzzleBoxes.Inventory.IHints>()!.ShowHint);
+        Assert.Equal(67, play.Hint);
     }
 
     [Fact]

@@ -24,6 +24,7 @@ public class Walkthrough_b5_1
     {
         var level = play.Level<Level_5_1>("b5_1");
         var board = play.Get("NixiesScr").GetComponent<NixieScript>()!;
+        Assert.Equal(64, play.Hint);
 
         // The tube picture on the front face is in view from the start.
         var firstCode = play.Get("tube_picture").GetComponent<CodeClue>()!.Digits;
@@ -37,6 +38,7 @@ public class Walkthrough_b5_1
         play.Host.Step(3.5f);
         Assert.True(level.DoorOpened);
         Assert.Equal("", play.Cam.CurrentFocus);
+        Assert.Equal(65, play.Hint);
 
         // Behind the wire door: the red and green electrodes and the south-west plate.
         play.OrbitTo(95f);
@@ -56,8 +58,13 @@ public class Walkthrough_b5_1
 
         // Each electrode into the socket its plate points to.
         play.Focus("focus_up");
-        foreach (var (item, slot) in marks) play.DragItem(item, slot);
+        foreach (var (item, slot) in marks)
+        {
+            play.DragItem(item, slot);
+            if (item == Level_5_1.RedItem) Assert.Equal(66, play.Hint);
+        }
         Assert.True(level.AllBeamsLit());
+        Assert.Equal(67, play.Hint);
         Assert.False(board.BoardBlocked);
         play.Host.Step(2f);
 

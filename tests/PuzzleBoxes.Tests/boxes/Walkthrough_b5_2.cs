@@ -29,11 +29,13 @@ public class Walkthrough_b5_2
     internal static void SolveToSecondCode(BoxPlay play)
     {
         var level = play.Level<Level_5_2>("b5_2");
+        Assert.Equal(111, play.Hint);
 
         // The thin gap at the foot of the front face is a drawer: pulled out, it drops to the floor.
         play.Focus(Level_5_2.FocusHidName);
         play.Host.Drag("HidPart", -460f, 0f, 30);
         Assert.True(level.hid_opened);
+        Assert.Equal(112, play.Hint);
         play.Host.Step(1f);
         play.Back();
         play.Focus(Level_5_2.FocusShpName);
@@ -45,6 +47,7 @@ public class Walkthrough_b5_2
         play.Focus("focus_switch");
         play.DragItem(Level_5_2.PinItem, Level_5_2.PinSlotName);
         Assert.True(level.firstCodeActive);
+        Assert.Equal(113, play.Hint);
         play.Host.Step(5f);
         play.Focus("focus_nums");
         var first = ReadReels(play);
@@ -54,6 +57,7 @@ public class Walkthrough_b5_2
         play.Focus(Level_5_2.FocusButsName);
         EnterCode(play, first);
         Assert.True(level.firstCodeEntered);
+        Assert.Equal(114, play.Hint);
         play.Host.Step(4f);
 
         // The pin comes out again and goes into the running magnetiser, then back into its slot.
@@ -72,6 +76,7 @@ public class Walkthrough_b5_2
         play.DragItem(Level_5_2.PinItem, Level_5_2.PinSlotName);
         Assert.True(level.secondCodeActive);
         play.Host.Step(5f);
+        Assert.Equal(115, play.Hint);
         play.Focus("focus_nums");
         var second = ReadReels(play);
         Assert.DoesNotContain(-1, second);
