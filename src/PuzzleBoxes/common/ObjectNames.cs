@@ -46,6 +46,8 @@ public static class ObjectNames
     public const string PrevPage = "PrevPage";
     /// <summary>The closing text of a white-out ending.</summary>
     public const string FinalText = "finalText";
+    /// <summary>The HUD under "GUI", hidden while a box plays a closing scene of its own.</summary>
+    public const string Hud = "UIHolder";
     /// <summary>The tag of the main camera.</summary>
     public const string MainCameraTag = "MainCamera";
 }

@@ -82,6 +82,9 @@ internal sealed class BoxPlay
 
     public InventoryScript Inventory => Get("Inventory").GetComponent<InventoryScript>()!;
 
+    /// <summary>The hint the hint panel offers now.</summary>
+    public int Hint => Get("HINTS").GetComponent<IHints>()!.ShowHint;
+
     /// <summary>Taps a UI button by its object name.</summary>
     public void TapButton(string name)
     {
