@@ -34,6 +34,10 @@ public sealed class UiSystem
     private UiButton? _hovered;
     private UiButton? _pressed;
 
+    // Components that place elements from the window size, in creation order, and the size they last placed for.
+    private readonly List<Component> _layouts = new();
+    private int _laidOutWidth = -1, _laidOutHeight = -1;
+
     internal UiSystem(World world) => _world = world;
 
     /// <summary>Live elements in the order they are drawn (later ones on top).</summary>
@@ -85,6 +89,7 @@ public sealed class UiSystem
     internal void ProcessPointer()
     {
         DropOldTexts();
+        RelayoutIfResized();
         var input = _world.Input;
         int hit = HitIndex(input.PointerPosition);
         _hovered = hit < 0 ? null : ButtonOf(_draw[hit]);
@@ -113,8 +118,25 @@ public sealed class UiSystem
         return b == _hovered && _pressed == null ? ButtonVisual.Hover : ButtonVisual.Normal;
     }
 
+    /// <summary>
+    /// When the window has changed size since the last frame, every live layout component places
+    /// its elements again now (scalers first, then the rest in creation order), so this frame's
+    /// hit tests see the new layout.
+    /// </summary>
+    private void RelayoutIfResized()
+    {
+        if (_world.ScreenWidth == _laidOutWidth && _world.ScreenHeight == _laidOutHeight) return;
+        _laidOutWidth = _world.ScreenWidth;
+        _laidOutHeight = _world.ScreenHeight;
+        foreach (var c in _layouts)
+            if (c is UiScaler && c.IsActiveAndEnabled) _world.Call(c, static x => ((IUiLayout)x).Relayout());
+        foreach (var c in _layouts)
+            if (c is not UiScaler && c.IsActiveAndEnabled) _world.Call(c, static x => ((IUiLayout)x).Relayout());
+    }
+
     internal void ComponentAdded(Component c)
     {
+        if (c is IUiLayout) _layouts.Add(c);
         if (c is UiElement e)
         {
             _elements.Add(e);
@@ -131,6 +153,7 @@ public sealed class UiSystem
 
     internal void ComponentRemoved(Component c)
     {
+        if (c is IUiLayout) _layouts.Remove(c);
         if (c is UiElement e)
         {
             int i = _elements.IndexOf(e);

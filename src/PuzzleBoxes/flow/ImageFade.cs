@@ -19,6 +19,14 @@ public sealed class ImageFade : Component, IBoxFlow
 {
     public const float PanelMoveTime = 0.5f;
 
+    // Where the panels rest, as fractions of the window's size, so they follow it when it changes:
+    // the panels that come down from above are shown at half the height and hidden at twice it;
+    // the level-complete panel, whose right edge leads, is shown at the width and hidden at twice it.
+    public const float PanelShownY = 0.5f;
+    public const float PanelHiddenY = 2f;
+    public const float CompleteShownX = 1f;
+    public const float CompleteHiddenX = 2f;
+
     // Scene references.
     public List<SceneObject> Boxes = new();
     public List<Skybox> SkyBoxes = new();
@@ -44,8 +52,6 @@ public sealed class ImageFade : Component, IBoxFlow
     /// <summary>"NEXT" has been taken and the swap to the next box is running.</summary>
     private bool _leaving;
 
-    private float W => World.ScreenWidth;
-    private float H => World.ScreenHeight;
     private float ShownY => World.ScreenHeight / 2;
     private float HiddenY => 2f * World.ScreenHeight;
 
@@ -94,7 +100,7 @@ public sealed class ImageFade : Component, IBoxFlow
     public void LevelComplete()
     {
         lComplete = true;
-        if (completePanel != null) World.Tweens.MoveX(completePanel, W, PanelMoveTime).SetEase(Ease.Linear);
+        MoveCompletePanel(CompleteShownX);
     }
 
     public void NextLevel()
@@ -106,7 +112,7 @@ public sealed class ImageFade : Component, IBoxFlow
         }
         _leaving = true;
         if (completePanel != null)
-            World.Tweens.MoveX(completePanel, 2f * W, PanelMoveTime).SetEase(Ease.Linear).OnComplete(NextBox);
+            Slide(completePanel, 0, CompleteHiddenX).OnComplete(NextBox);
         else
             NextBox();
     }
@@ -283,12 +289,12 @@ public sealed class ImageFade : Component, IBoxFlow
                 break;
             case "EXIT":
                 Show(exitPanel);
-                if (lComplete) MoveCompletePanel(2f * W);
+                if (lComplete) MoveCompletePanel(CompleteHiddenX);
                 else Hide(pausePanel);
                 break;
             case "RESUME_PAUSE":
                 Hide(exitPanel);
-                if (lComplete) MoveCompletePanel(W);
+                if (lComplete) MoveCompletePanel(CompleteShownX);
                 else Show(pausePanel);
                 break;
             case "RESUME_RELOAD":
@@ -396,12 +402,12 @@ public sealed class ImageFade : Component, IBoxFlow
 
     public void CallGameOver()
     {
-        if (gameOver != null) World.Tweens.MoveY(gameOver, ShownY, PanelMoveTime).SetEase(Ease.Linear);
+        if (gameOver != null) Slide(gameOver, 1, PanelShownY);
     }
 
     public void HideGameOver()
     {
-        if (gameOver != null) World.Tweens.MoveY(gameOver, HiddenY, PanelMoveTime).SetEase(Ease.Linear);
+        if (gameOver != null) Slide(gameOver, 1, PanelHiddenY);
     }
 
     public void callWhite()
@@ -547,20 +553,24 @@ public sealed class ImageFade : Component, IBoxFlow
     {
         if (panel == null) return;
         _shown.Add(panel);
-        World.Tweens.MoveY(panel, ShownY, PanelMoveTime).SetEase(Ease.Linear);
+        Slide(panel, 1, PanelShownY);
     }
 
     private void Hide(SceneObject? panel)
     {
         if (panel == null) return;
         _shown.Remove(panel);
-        World.Tweens.MoveY(panel, HiddenY, PanelMoveTime).SetEase(Ease.Linear);
+        Slide(panel, 1, PanelHiddenY);
     }
 
-    private void MoveCompletePanel(float x)
+    private void MoveCompletePanel(float anchorX)
     {
-        if (completePanel != null) World.Tweens.MoveX(completePanel, x, PanelMoveTime).SetEase(Ease.Linear);
+        if (completePanel != null) Slide(completePanel, 0, anchorX);
     }
+
+    /// <summary>A panel move: 0.5 s, linear, to a place given as a fraction of the window on one axis (0 = x, 1 = y).</summary>
+    private static Tween Slide(SceneObject panel, int axis, float anchor) =>
+        UiAnchor.Slide(panel, axis, anchor, PanelMoveTime).SetEase(Ease.Linear);
 
     private IOrbitCamera? OrbitCam => OrbitCamera.Main(World);
 
