@@ -478,7 +478,12 @@ public class VantorOrbitCam : VantorObject, IOrbitCamera
         itsInput.itsEnable = false;
     }
 
-    /// <summary>End of a cut scene. Does nothing once the game is over (the white ending takes over).</summary>
+    /// <summary>
+    /// End of a cut scene: the camera backs out and the bars go. The HUD comes back and the box is
+    /// free again unless something else holds them: a completion under way, or a panel that was
+    /// opened meanwhile (closing it frees them). Does nothing once the game is over (the white
+    /// ending takes over).
+    /// </summary>
     public void CutSceneTape()
     {
         if (gameOver) return;
@@ -486,7 +491,8 @@ public class VantorOrbitCam : VantorObject, IOrbitCamera
         PlayClip(CUP, "cup_hide");
         PlayClip(CDN, "cdn_hide");
         var flow = Flow;
-        if (flow != null && !flow.LevelCompleted) UIHolder?.SetActive(true);
+        if (flow != null && (flow.LevelCompleted || flow.PanelOpen)) return;
+        UIHolder?.SetActive(true);
         SetBlocker(false);
     }
 

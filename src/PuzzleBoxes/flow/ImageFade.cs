@@ -251,8 +251,8 @@ public sealed class ImageFade : Component, IBoxFlow
                 Hints?.GetHint(currentBox);
                 break;
             case "CLOSE_HINTS":
-                Unblock();
                 Hide(hintPanel);
+                Unblock();
                 TutSwitcher();
                 break;
             case "PAUSE":
@@ -261,8 +261,8 @@ public sealed class ImageFade : Component, IBoxFlow
                 TutSwitcher();
                 break;
             case "PAUSE_MAIN":
-                Unblock();
                 Hide(pausePanel);
+                Unblock();
                 TutSwitcher();
                 break;
             case "RELOAD":
@@ -538,11 +538,21 @@ public sealed class ImageFade : Component, IBoxFlow
         disableColliders();
     }
 
+    /// <summary>
+    /// HUD back and the box free again, once nothing else holds them: no other panel still up, no
+    /// completion under way and no cut scene playing (its end frees them).
+    /// </summary>
     private void Unblock()
     {
+        if (PanelOpen || LevelCompleted || InCutScene) return;
         UIHolder?.SetActive(true);
         enableColliders();
     }
+
+    /// <summary>A panel is up or on its way in: the hint, pause, festive and question panels, the level-complete and game-over panels.</summary>
+    public bool PanelOpen => _shown.Count > 0 || lComplete || (gameOver != null && gameOver.ActiveSelf);
+
+    private bool InCutScene => OrbitCam?.CurrentFocus.EndsWith("_cut", StringComparison.Ordinal) == true;
 
     private readonly HashSet<SceneObject> _shown = new();
 
@@ -585,6 +595,7 @@ public sealed class ImageFade : Component, IBoxFlow
     int IBoxFlow.CurrentBox => currentBox;
     IReadOnlyList<SceneObject> IBoxFlow.BoxObjects => Boxes;
     bool IBoxFlow.LevelCompleted => LevelCompleted;
+    bool IBoxFlow.PanelOpen => PanelOpen;
     IBoxFacts? IBoxFlow.Facts(int box) => BoxCatalog.At(box);
     bool IBoxFlow.IsFinalItem(string item) => BoxCatalog.IsFinalItem(item);
 }
