@@ -110,8 +110,9 @@ public class Walkthroughs
         play.Host.Tap(PuzzleBoxes.Boxes.B1.B1Items.PinId);
     }
 
+    /// <summary>Boxes 0 to 4 one after the other in one load of the box scene, each item carried on as the boxes ask.</summary>
     [Fact]
-    public void Walkthrough_b1_b2_b3()
+    public void Walkthrough_b1_to_b5_in_one_load()
     {
         var play = BoxPlay.Start(0);
         SolveB1(play);
@@ -132,6 +133,18 @@ public class Walkthroughs
         play.NextBox();
         Assert.Equal(3, play.Flow.currentBox);
         Assert.Contains("paper_Item", play.Inventory.NotEmptySlots());
+
+        Walkthroughs_b4_b5.SolveB4(play);
+        Assert.Equal(4, play.World.Settings.GetInt(ProgressKeys.CurrentBox));
+        play.NextBox();
+        Assert.Equal(4, play.Flow.currentBox);
+        // The note stays behind; the magnet goes on.
+        Assert.Equal(new[] { "Magnet_Item" }, play.Inventory.NotEmptySlots());
+
+        Walkthroughs_b4_b5.SolveB5(play);
+        Assert.Equal(5, play.World.Settings.GetInt(ProgressKeys.CurrentBox));
+        Assert.True(play.Flow.LevelCompleted);
+        Assert.Contains("e_blue_Item", play.Inventory.Inventory);
     }
 
     [Fact]
