@@ -93,17 +93,18 @@ public sealed class UiSystem
         var input = _world.Input;
         int hit = HitIndex(input.PointerPosition);
         _hovered = hit < 0 ? null : ButtonOf(_draw[hit]);
-        if (_hovered != null && _hovered.Interactable) _world.App.RequestCursor(CursorShape.PointingHand);
+        bool live = _hovered != null && _hovered.TakesPointer;
+        if (live) _world.App.RequestCursor(CursorShape.PointingHand);
 
         if (input.GetPointerButtonDown(0))
         {
-            _pressed = _hovered != null && _hovered.Interactable ? _hovered : null;
+            _pressed = live ? _hovered : null;
         }
         else if (input.GetPointerButtonUp(0))
         {
             var b = _pressed;
             _pressed = null;
-            if (b != null && b == _hovered && b.Interactable && b.IsActiveAndEnabled)
+            if (b != null && b == _hovered && b.TakesPointer && b.IsActiveAndEnabled)
                 _world.Call(b, static x => ((UiButton)x).RaiseClicked());
         }
         else if (!input.GetPointerButton(0))
@@ -115,7 +116,7 @@ public sealed class UiSystem
     internal ButtonVisual VisualOf(UiButton b)
     {
         if (b == _pressed) return b == _hovered ? ButtonVisual.Pressed : ButtonVisual.Normal;
-        return b == _hovered && _pressed == null ? ButtonVisual.Hover : ButtonVisual.Normal;
+        return b == _hovered && _pressed == null && b.TakesPointer ? ButtonVisual.Hover : ButtonVisual.Normal;
     }
 
     /// <summary>

@@ -112,7 +112,10 @@ public sealed class ImageFade : Component, IBoxFlow
         }
         _leaving = true;
         if (completePanel != null)
+        {
+            TakesClicks(completePanel, false);
             Slide(completePanel, 0, CompleteHiddenX).OnComplete(NextBox);
+        }
         else
             NextBox();
     }
@@ -225,8 +228,22 @@ public sealed class ImageFade : Component, IBoxFlow
     private void LoaderToMenu()
     {
         var loader = World.Find(ObjectNames.Loader)?.GetComponent<ILoader>();
-        if (loader == null) World.Log.Warn("No loader: staying in the box scene");
-        loader?.ToMenu();
+        if (loader != null)
+        {
+            loader.ToMenu();
+        }
+        else if (World.Scenes.Exists(SceneNames.MainMenu))
+        {
+            // The box scene was opened on its own: the menu brings a loader of its own.
+            World.Scenes.Load(SceneNames.MainMenu);
+        }
+        else
+        {
+            // Nowhere to go: the player stays with the box, back where they left from.
+            World.Log.Warn("No loader: staying in the box scene");
+            if (lComplete) MoveCompletePanel(CompleteShownX);
+            else Unblock();
+        }
     }
 
     private void LoaderRestart()
@@ -402,12 +419,16 @@ public sealed class ImageFade : Component, IBoxFlow
 
     public void CallGameOver()
     {
-        if (gameOver != null) Slide(gameOver, 1, PanelShownY);
+        if (gameOver == null) return;
+        TakesClicks(gameOver, true);
+        Slide(gameOver, 1, PanelShownY);
     }
 
     public void HideGameOver()
     {
-        if (gameOver != null) Slide(gameOver, 1, PanelHiddenY);
+        if (gameOver == null) return;
+        TakesClicks(gameOver, false);
+        Slide(gameOver, 1, PanelHiddenY);
     }
 
     public void callWhite()
@@ -559,23 +580,38 @@ public sealed class ImageFade : Component, IBoxFlow
     /// <summary>Whether the panel was last sent on screen (it may still be sliding in).</summary>
     public bool IsShown(SceneObject? panel) => panel != null && _shown.Contains(panel);
 
+    /// <summary>Sends a panel on screen; a panel on screen always holds the HUD and the box, whichever command brought it.</summary>
     private void Show(SceneObject? panel)
     {
         if (panel == null) return;
+        Block();
         _shown.Add(panel);
+        TakesClicks(panel, true);
         Slide(panel, 1, PanelShownY);
     }
 
+    /// <summary>Sends a panel away; its buttons take no more clicks on the way out.</summary>
     private void Hide(SceneObject? panel)
     {
         if (panel == null) return;
         _shown.Remove(panel);
+        TakesClicks(panel, false);
         Slide(panel, 1, PanelHiddenY);
     }
 
     private void MoveCompletePanel(float anchorX)
     {
-        if (completePanel != null) Slide(completePanel, 0, anchorX);
+        if (completePanel == null) return;
+        bool shown = anchorX == CompleteShownX;
+        if (shown) Block();
+        TakesClicks(completePanel, shown);
+        Slide(completePanel, 0, anchorX);
+    }
+
+    private static void TakesClicks(SceneObject panel, bool on)
+    {
+        var group = panel.GetComponent<UiGroup>();
+        if (group != null) group.Interactable = on;
     }
 
     /// <summary>A panel move: 0.5 s, linear, to a place given as a fraction of the window on one axis (0 = x, 1 = y).</summary>

@@ -219,6 +219,7 @@ public static class BaseScene
         // The level-complete panel slides in from the right: its right edge sits on the screen edge.
         ui.CompletePanel = UiKit.Child(gui, "completePanel", Vector2.Zero);
         ui.CompletePanel.AddComponent<UiAnchor>().Anchor = new Vector2(ImageFade.CompleteHiddenX, 0.5f);
+        ui.CompletePanel.AddComponent<UiGroup>().Interactable = false;
         var cp = UiKit.Panel(ui.CompletePanel, "Body", new Vector2(-270, 0), new Vector2(460, 420));
         UiKit.Label(cp.SceneObject, "Title", UiLabels.CompleteTitle, new Vector2(0, 140), new Vector2(420, 60), 34, color: UiKit.CaptionColor);
         UiKit.Label(cp.SceneObject, "Body", UiLabels.CompleteBody, new Vector2(0, 70), new Vector2(400, 70), 22);
@@ -276,7 +277,9 @@ public static class BaseScene
                     button.Clicked += ui.Highlight.Toggle;
                     break;
                 default:
-                    string c = command;
+                    // A second button with the same command is keyed "COMMAND#name"; it sends the command.
+                    int mark = command.IndexOf('#', StringComparison.Ordinal);
+                    string c = mark < 0 ? command : command[..mark];
                     button.Clicked += () => flow.OnButtonClick(c);
                     break;
             }
@@ -300,6 +303,7 @@ public static class BaseScene
     {
         var root = UiKit.Child(gui, name, Vector2.Zero);
         root.AddComponent<UiAnchor>().Anchor = new Vector2(0.5f, ImageFade.PanelHiddenY);
+        root.AddComponent<UiGroup>().Interactable = false; // clicks only while sent on screen
         var panel = UiKit.Panel(root, "Body", Vector2.Zero, size);
         body = panel.SceneObject;
         UiKit.Label(body, "Title", title, new Vector2(0, size.Y / 2 - 48), new Vector2(size.X - 40, 56), 30, color: UiKit.CaptionColor);

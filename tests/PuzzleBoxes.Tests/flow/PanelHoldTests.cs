@@ -174,4 +174,62 @@ public class PanelHoldTests
         Assert.True(HudShown(play));
         Assert.False(Blocker.IsOn(play.World));
     }
+
+    [Fact]
+    public void A_panel_on_its_way_out_takes_no_clicks()
+    {
+        var play = BoxPlay.Start(0);
+        play.Host.Key(Key.Escape);
+        play.Host.Step(0.6f);
+        var restart = play.Get("Restart").GetComponent<UiElement>()!;
+        play.TapButton("Resume");
+        // A quick second click as the panel slides up, following its "Restart" button.
+        play.Host.StepFrames(2);
+        play.Host.PointerDown(restart.ScreenRect.Center);
+        play.Host.PointerUp(restart.ScreenRect.Center);
+        Assert.True(play.World.Tweens.IsTweening(play.Flow.pausePanel!));
+        play.Host.Step(0.6f);
+        Assert.False(play.Flow.IsShown(play.Flow.restartPanel));
+        Assert.False(AnyPanel(play));
+        Assert.True(HudShown(play));
+        Assert.False(Blocker.IsOn(play.World));
+    }
+
+    [Theory]
+    [InlineData("pause")]
+    [InlineData("complete")]
+    public void Leaving_with_no_loader_and_no_menu_to_go_to_gives_the_box_back(string from)
+    {
+        var play = BoxPlay.Start(0);
+        if (from == "pause")
+        {
+            play.Host.Key(Key.Escape);
+            play.Host.Step(0.6f);
+            play.TapButton("ToMenu");
+        }
+        else
+        {
+            play.Flow.CallLevelComplete();
+            play.Host.Step(2.7f);
+            play.TapButton("CompleteExit");
+        }
+        play.Host.Step(0.6f);
+        play.TapButton("ExitYes");
+        play.Host.Step(2f);
+        Assert.True(play.World.Log.Contains("No loader"));
+
+        if (from == "pause")
+        {
+            Assert.False(AnyPanel(play));
+            Assert.True(HudShown(play));
+            Assert.False(Blocker.IsOn(play.World));
+            return;
+        }
+        // The complete panel comes back, and it still leads on.
+        AssertHeld(play, "complete panel");
+        play.TapButton("NextButton");
+        play.Host.Step(5f);
+        Assert.Equal(1, play.Flow.currentBox);
+        Assert.True(HudShown(play));
+    }
 }
