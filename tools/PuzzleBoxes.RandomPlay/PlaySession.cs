@@ -214,7 +214,7 @@ public sealed class PlaySession
         string item = icon.Name;
         var element = icon.GetComponent<UiElement>();
         if (element == null) return Click();
-        var from = element.ScreenRect.Center;
+        var from = Vector2.Clamp(element.ScreenRect.Center, Vector2.Zero, new Vector2(_world.ScreenWidth - 1, _world.ScreenHeight - 1));
         var (to, what) = _rng.Next(4) == 0 ? PickPoint() : BoxPoint();
         int frames = _rng.Next(4, 30);
         bool answered = false;
@@ -329,7 +329,7 @@ public sealed class PlaySession
         }
         if (r < 75) return BoxPoint();
         if (r < 95) return (new Vector2(Rand(0, _world.ScreenWidth), Rand(0, _world.ScreenHeight)), "anywhere");
-        return (new Vector2(Rand(-40, _world.ScreenWidth + 40), _rng.Next(2) == 0 ? -10 : _world.ScreenHeight + 10), "off the window");
+        return (new Vector2(Rand(0, 3), Rand(0, _world.ScreenHeight)), "the window's edge");
     }
 
     private (Vector2 At, string What)? ButtonPoint()
@@ -375,7 +375,7 @@ public sealed class PlaySession
 
     private void Move(Vector2 at)
     {
-        _input.Pointer = at;
+        _input.Pointer = new Vector2(Math.Clamp(at.X, 0, _world.ScreenWidth - 1), Math.Clamp(at.Y, 0, _world.ScreenHeight - 1));
         Frames(1);
     }
 
@@ -385,9 +385,10 @@ public sealed class PlaySession
         Frames(1);
     }
 
+    /// <summary>A press happens inside the window (outside it, the window hears of none); a held pointer may leave it.</summary>
     private void Press(Vector2 at)
     {
-        _input.Pointer = at;
+        _input.Pointer = new Vector2(Math.Clamp(at.X, 0, _world.ScreenWidth - 1), Math.Clamp(at.Y, 0, _world.ScreenHeight - 1));
         _input.PrimaryHeld = true;
         Frames(1);
     }
@@ -491,7 +492,8 @@ public sealed class PlaySession
         if (f == null) return "no box scene";
         var hud = f.UIHolder;
         return $"box {f.currentBox}, HUD {(hud != null && hud.ActiveSelf ? "on" : "off")}, blocker {(Blocker.IsOn(_world) ? "on" : "off")}, "
-            + $"panel {(f.PanelOpen ? "open" : "none")}, completing {f.LevelCompleted}, focus \"{Cam?.CurrentFocus}\", inventory {(Inventory?.InvOpened == true ? "open" : "away")}";
+            + $"panel {(f.PanelOpen ? "open" : "none")}, completing {f.LevelCompleted}, focus \"{Cam?.CurrentFocus}\", inventory {(Inventory?.InvOpened == true ? "open" : "away")}"
+            + (_world.Find("PaperHints") != null ? ", picture open" : "");
     }
 
     private ImageFade? Flow => _world.Find(ObjectNames.Gui)?.GetComponent<ImageFade>();

@@ -20,6 +20,12 @@ public interface IBoxFlow
     /// and the inventory take no clicks until it has gone.
     /// </summary>
     bool PanelOpen { get; }
+    /// <summary>
+    /// Something holds the HUD hidden: an open panel, a completion or a change of box under way,
+    /// the blocker (a cut scene), an open item picture, the ending. Whatever hid the HUD for a
+    /// while shows it again when it is done only if nothing holds it.
+    /// </summary>
+    bool HudHeld { get; }
     /// <summary>Completes the box in play.</summary>
     void CallLevelComplete();
     /// <summary>The facts of the box with this index, or nothing outside the box list.</summary>

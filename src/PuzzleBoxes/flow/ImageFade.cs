@@ -171,11 +171,11 @@ public sealed class ImageFade : Component, IBoxFlow
         if (imgBack != null) imgBack.Enabled = false;
         if (loading != null) loading.Enabled = false;
         LevelCompleted = false;
-        UIHolder?.SetActive(true);
         // The completion switched the blocker on; the new box must take taps again.
         enableColliders();
         _swapping = false;
         _leaving = false;
+        ReleaseHud();
     }
 
     public void LoadNextBox()
@@ -566,9 +566,20 @@ public sealed class ImageFade : Component, IBoxFlow
     private void Unblock()
     {
         if (PanelOpen || LevelCompleted || InCutScene) return;
-        UIHolder?.SetActive(true);
         enableColliders();
+        ReleaseHud();
     }
+
+    /// <summary>Something holds the HUD hidden: a panel, a completion or box change, the blocker, an item picture, the ending.</summary>
+    public bool HudHeld => PanelOpen || LevelCompleted || _swapping || Blocker.IsOn(World) || PictureOpen || OrbitCam?.gameOver == true;
+
+    /// <summary>Shows the HUD again unless something still holds it hidden.</summary>
+    private void ReleaseHud()
+    {
+        if (!HudHeld) UIHolder?.SetActive(true);
+    }
+
+    private bool PictureOpen => World.Find(ObjectNames.PaperHints) != null;
 
     /// <summary>A panel is up or on its way in: the hint, pause, festive and question panels, the level-complete and game-over panels.</summary>
     public bool PanelOpen => _shown.Count > 0 || lComplete || (gameOver != null && gameOver.ActiveSelf);
@@ -632,6 +643,7 @@ public sealed class ImageFade : Component, IBoxFlow
     IReadOnlyList<SceneObject> IBoxFlow.BoxObjects => Boxes;
     bool IBoxFlow.LevelCompleted => LevelCompleted;
     bool IBoxFlow.PanelOpen => PanelOpen;
+    bool IBoxFlow.HudHeld => HudHeld;
     IBoxFacts? IBoxFlow.Facts(int box) => BoxCatalog.At(box);
     bool IBoxFlow.IsFinalItem(string item) => BoxCatalog.IsFinalItem(item);
 }

@@ -5,9 +5,9 @@ namespace PuzzleBoxes.Inventory;
 
 /// <summary>
 /// On the picture overlay of the paper items: opens it over everything with one picture, and
-/// closes it from its close control or the back key (Escape). Closing brings the HUD back only
-/// if it was showing when the picture opened and nothing has hidden it since: an open panel, a
-/// completion or a cut scene (all of which switch the blocker on) keep it hidden.
+/// closes it from its close control or the back key (Escape). Closing shows the HUD again unless
+/// the box flow says something else holds it hidden (an open panel, a completion, a cut scene):
+/// the picture never brings the HUD back over a panel.
 /// </summary>
 public sealed class HideHints : Component
 {
@@ -40,8 +40,11 @@ public sealed class HideHints : Component
         Paper?.SetActive(false);
         Sheet?.SetActive(false);
         SceneObject.SetActive(false);
-        if (wasOpen && _hudWasShown && !Blocker.IsOn(World) && World.Find(ObjectNames.Gui)?.GetComponent<IBoxFlow>()?.PanelOpen != true)
-            UIHolder?.SetActive(true);
+        if (wasOpen)
+        {
+            var flow = World.Find(ObjectNames.Gui)?.GetComponent<IBoxFlow>();
+            if (flow == null ? _hudWasShown : !flow.HudHeld) UIHolder?.SetActive(true);
+        }
         _hudWasShown = false;
     }
 }

@@ -159,7 +159,7 @@ public static class InventoryHud
         // A dark full-screen overlay (it catches every tap while open) with the picture of the
         // dropped paper item and a close button. Boxes that give a paper item its clue replace
         // the texture of "PaperHint", "ScrollHint" or "SheetHint".
-        var overlay = UiKit.Child(gui, "PaperHints", Vector2.Zero);
+        var overlay = UiKit.Child(gui, Common.ObjectNames.PaperHints, Vector2.Zero);
         overlay.AddComponent<UiAnchor>();
         var dim = overlay.AddComponent<UiImage>();
         dim.Size = new Vector2(4000f, 4000f);

@@ -232,4 +232,47 @@ public class PanelHoldTests
         Assert.Equal(1, play.Flow.currentBox);
         Assert.True(HudShown(play));
     }
+
+    [Fact]
+    public void An_item_picture_open_when_the_box_is_given_back_brings_the_HUD_back_as_it_closes()
+    {
+        var play = BoxPlay.Start(3);
+        play.Inventory.OpenInventory();
+        play.Host.Step(0.4f);
+        play.Host.Key(Key.Escape);
+        play.Host.Step(0.6f);
+        play.TapButton("ToMenu");
+        play.Host.Step(0.6f);
+        play.TapButton("ExitYes");
+        // While the game makes to leave, the note is dropped and its picture opens; then it turns
+        // out there is nowhere to go and the box is given back.
+        play.Host.Step(0.3f);
+        play.Host.Drag(SlotOf(play, "paper_Item"), 500, 0, frames: 10);
+        Assert.True(Pictures(play).ActiveSelf);
+        play.Host.Step(1f);
+        Assert.True(play.World.Log.Contains("No loader"));
+        Assert.False(HudShown(play)); // not over the picture
+
+        play.TapButton("ClosePicture");
+        Assert.True(HudShown(play));
+        Assert.False(Blocker.IsOn(play.World));
+    }
+
+    [Fact]
+    public void A_cut_scene_that_ends_while_an_item_picture_is_open_leaves_the_HUD_to_the_picture()
+    {
+        var play = BoxPlay.Start(3);
+        play.Inventory.OpenInventory();
+        play.Host.Step(0.4f);
+        play.Host.Drag(SlotOf(play, "paper_Item"), 500, 0, frames: 10);
+        Assert.True(Pictures(play).ActiveSelf);
+        // A scripted view starts and ends behind the picture.
+        var cut = play.World.Objects.FindIncludingInactive("b4")!.GetComponentsInChildren<Collider>(includeInactive: true)[0].SceneObject;
+        play.Cam.focusOnCut(cut, 5f, 0f, 20f, 1f);
+        play.Host.Step(1.5f);
+        Assert.False(Blocker.IsOn(play.World));
+        Assert.False(HudShown(play));
+        play.TapButton("ClosePicture");
+        Assert.True(HudShown(play));
+    }
 }
