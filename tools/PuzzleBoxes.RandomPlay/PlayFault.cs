@@ -35,6 +35,10 @@ public sealed class PlayReport
     public long Reloads { get; set; }
     /// <summary>Actions that ended with a panel open.</summary>
     public long PanelsSeen { get; set; }
+    /// <summary>Actions that ended with the camera on a close-up of a part.</summary>
+    public long FocusedSeen { get; set; }
+    /// <summary>Items that went into the inventory from the box.</summary>
+    public long ItemsPicked { get; set; }
 
     public void Add(PlayReport other)
     {
@@ -45,6 +49,8 @@ public sealed class PlayReport
         Completions += other.Completions;
         Reloads += other.Reloads;
         PanelsSeen += other.PanelsSeen;
+        FocusedSeen += other.FocusedSeen;
+        ItemsPicked += other.ItemsPicked;
         foreach (var (k, v) in other.ActionCounts) ActionCounts[k] = ActionCounts.GetValueOrDefault(k) + v;
     }
 
@@ -52,7 +58,7 @@ public sealed class PlayReport
     {
         var b = new StringBuilder();
         b.Append(CultureInfo.InvariantCulture,
-            $"{Actions} actions over {GameSeconds / 60.0:F1} minutes of game time; {Completions} boxes completed, {Reloads} scene loads, {PanelsSeen} actions ending under a panel; {Faults.Count} faults");
+            $"{Actions} actions over {GameSeconds / 60.0:F1} minutes of game time; {Completions} boxes completed, {Reloads} scene loads, {PanelsSeen} actions ending under a panel, {FocusedSeen} in a close-up, {ItemsPicked} items picked up; {Faults.Count} faults");
         b.Append("\n  actions:");
         foreach (var (k, v) in ActionCounts) b.Append(CultureInfo.InvariantCulture, $" {k} {v}");
         return b.ToString();

@@ -89,6 +89,7 @@ public sealed class PlaySession
         {
             _context = new ActionContext { PanelOpenAtStart = Flow?.PanelOpen == true };
             _checks.BeforeAction();
+            int carriedBefore = CarriedCount();
             string action = PlayOne();
             // A scene loaded at the end of the last frame has not started yet; the player first sees it a frame later.
             for (int i = 0; i < 3 && _loadedLastFrame; i++) Frames(1);
@@ -96,6 +97,8 @@ public sealed class PlaySession
             string kind = ActionKind(action);
             Report.ActionCounts[kind] = Report.ActionCounts.GetValueOrDefault(kind) + 1;
             if (Flow?.PanelOpen == true) Report.PanelsSeen++;
+            if ((Cam?.CurrentFocus.Length ?? 0) > 0) Report.FocusedSeen++;
+            if (!_context.SceneLoaded && _context.BoxesArrived.Count == 0) Report.ItemsPicked += Math.Max(0, CarriedCount() - carriedBefore);
             Remember(action);
             Trace?.Invoke(string.Create(CultureInfo.InvariantCulture, $"{Report.Actions}: {action} -> {State()}"));
             _context.PointerHeld = _input.PrimaryHeld;
@@ -115,22 +118,26 @@ public sealed class PlaySession
 
     private string PlayOne()
     {
+        // A player who opened a panel mostly uses it soon (and so goes back to the box).
+        if (Flow?.PanelOpen == true && _rng.Next(100) < 60 && ButtonPoint() is { } button) return ClickAt(button);
         int r = _rng.Next(100);
         if (r < 26) return Click();
         if (r < 31) return DoubleClick();
         if (r < 48) return Drag();
         if (r < 58) return ItemDrag();
         if (r < 63) return Wheel();
-        if (r < 67) return Escape();
+        if (r < 65) return Escape();
         if (r < 73) return HoldKey();
         if (r < 79) return Resize();
         if (r < 82) return LoseFocus();
         return Idle();
     }
 
-    private string Click()
+    private string Click() => ClickAt(PickPoint());
+
+    private string ClickAt((Vector2 At, string What) point)
     {
-        var (at, what) = PickPoint();
+        var (at, what) = point;
         Move(at);
         Press(at);
         int hold = _rng.Next(4) == 0 ? _rng.Next(2, 20) : 0;
@@ -322,12 +329,12 @@ public sealed class PlaySession
     private (Vector2 At, string What) PickPoint()
     {
         int r = _rng.Next(100);
-        if (r < 35)
+        if (r < 25)
         {
             var b = ButtonPoint();
             if (b != null) return b.Value;
         }
-        if (r < 75) return BoxPoint();
+        if (r < 80) return BoxPoint();
         if (r < 95) return (new Vector2(Rand(0, _world.ScreenWidth), Rand(0, _world.ScreenHeight)), "anywhere");
         return (new Vector2(Rand(0, 3), Rand(0, _world.ScreenHeight)), "the window's edge");
     }
@@ -503,6 +510,8 @@ public sealed class PlaySession
     private InventoryScript? Inventory => _world.Find(ObjectNames.Inventory)?.GetComponent<InventoryScript>();
 
     private int CurrentBox => Flow?.currentBox ?? -1;
+
+    private int CarriedCount() => Inventory?.Inventory.Count(s => s.Length > 0) ?? 0;
 
     private float Rand(float low, float high) => low + (float)_rng.NextDouble() * (high - low);
 
