@@ -242,7 +242,7 @@ public static class BaseScene
         var info = UiKit.Child(gui, "stageInfo", Vector2.Zero);
         info.AddComponent<UiAnchor>();
         ui.StageInfo = info.AddComponent<UiText>();
-        ui.StageInfo.Size = new Vector2(900, 120);
+        ui.StageInfo.Size = new Vector2(UiKit.MinimumWidth - 40, 120); // a caption fits across the narrowest window
         ui.StageInfo.FontSize = 44;
         ui.StageInfo.RaycastTarget = false;
         ui.StageInfo.Enabled = false;
