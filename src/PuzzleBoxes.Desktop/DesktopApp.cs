@@ -30,9 +30,9 @@ public static class DesktopApp
             stderr.WriteLine($"PuzzleBoxes: no scene \"{scene}\" (scenes: {string.Join(", ", world.Scenes.Names.Order(StringComparer.Ordinal))}). {CommandLine.Usage}");
             return ExitUsage;
         }
-        if (!Platform.HasDisplay(Environment.GetEnvironmentVariable))
+        if (Platform.WhyNoDisplay(Environment.GetEnvironmentVariable) is { } noDisplay)
         {
-            stderr.WriteLine("PuzzleBoxes: no display to open a window on: neither DISPLAY nor WAYLAND_DISPLAY is set.");
+            stderr.WriteLine($"PuzzleBoxes: {Platform.NoDisplay}: {noDisplay}");
             return ExitNoDisplay;
         }
 
@@ -47,7 +47,10 @@ public static class DesktopApp
         world.App.UrlOpener = url => Platform.OpenUrl(url, log);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+        // Always-run: minimised, the window layer would otherwise wait inside its own event poll, where
+        // the loop below never sees it and cannot pause the game (its sounds would play on).
+        Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow
+            | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -59,6 +62,7 @@ public static class DesktopApp
         Renderer? renderer = null;
         int exit = ExitOk;
         var stats = new FrameStats();
+        var idle = new MinimisedIdle();
         try
         {
             Raylib.SetWindowMinSize(DesktopOptions.MinWidth, DesktopOptions.MinHeight);
@@ -77,8 +81,9 @@ public static class DesktopApp
             world.ScreenWidth = Raylib.GetRenderWidth();
             world.ScreenHeight = Raylib.GetRenderHeight();
             world.Scenes.LoadNow(scene);
+            SaveProblemNotice.Attach(world);
 
-            exit = Loop(world, renderer, options, stats, ref targetFps, stderr);
+            exit = Loop(world, renderer, options, stats, idle, ref targetFps, stderr);
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
@@ -94,10 +99,12 @@ public static class DesktopApp
             Raylib.CloseWindow();
         }
         if (options.Stats) stdout.WriteLine(stats.Summary());
+        if (options.Stats && idle.Summary(world) is { } minimisedStats) stdout.WriteLine(minimisedStats);
         return exit;
     }
 
-    private static int Loop(World world, Renderer renderer, DesktopOptions options, FrameStats stats, ref int targetFps, TextWriter stderr)
+    private static int Loop(World world, Renderer renderer, DesktopOptions options, FrameStats stats, MinimisedIdle idle, ref int targetFps,
+        TextWriter stderr)
     {
         bool focused = true, minimised = false, shotTaken = false;
         long frames = 0;
@@ -121,6 +128,13 @@ public static class DesktopApp
             {
                 minimised = nowMinimised;
                 world.NotifyPause(minimised);
+                idle.Changed(minimised, world);
+            }
+            if (minimised)
+            {
+                idle.Wait();
+                last = clock.Elapsed.TotalMilliseconds;
+                continue;
             }
             if (world.Time.TargetFrameRate != targetFps)
             {

@@ -1,13 +1,56 @@
 using System.Diagnostics;
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using PuzzleBoxes.Engine;
 
 namespace PuzzleBoxes.Desktop;
 
 /// <summary>What the desktop needs to know about the machine before and around the window.</summary>
-public static class Platform
+public static partial class Platform
 {
+    /// <summary>The start of the line the game prints when it has no display to open a window on.</summary>
+    public const string NoDisplay = "no display to open a window on";
+
+    /// <summary>
+    /// Null when the window layer can open a window here, else the end of a one-line message
+    /// saying why not. On Linux and the BSDs the window layer speaks X11 only (XWayland on a
+    /// Wayland desktop), and an X display that does not answer takes the whole process down inside
+    /// it, so the display is opened once here first, before the window layer is touched.
+    /// </summary>
+    public static string? WhyNoDisplay(Func<string, string?> env, Func<string, bool>? xDisplayAnswers = null)
+    {
+        if (!(OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())) return null;
+        if (!HasDisplay(env)) return "neither DISPLAY nor WAYLAND_DISPLAY is set.";
+        string? x = env("DISPLAY");
+        if (string.IsNullOrEmpty(x)) return "DISPLAY is not set (on Wayland the window opens through XWayland).";
+        return (xDisplayAnswers ?? XDisplayAnswers)(x) ? null : $"the X display \"{x}\" (DISPLAY) does not answer.";
+    }
+
+    // The probe's connection stays open for the run: were it the only client, closing it would make
+    // a bare X server (Xvfb, say) reset, and the window layer's own connection a moment later
+    // could arrive in the middle of that and fail.
+    private static IntPtr s_probe;
+
+    /// <summary>Opens the X display by name; false when it cannot be opened.</summary>
+    private static bool XDisplayAnswers(string name)
+    {
+        try
+        {
+            if (s_probe != IntPtr.Zero) return true;
+            s_probe = XOpenDisplay(name);
+            return s_probe != IntPtr.Zero;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Without the X library the window layer cannot start either; let it say so itself.
+            return true;
+        }
+    }
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr XOpenDisplay(string? name);
+
     /// <summary>
     /// Whether a window can be opened. On Linux and the BSDs that needs an X or Wayland display;
     /// opening a window without one takes the whole process down, so this is checked first.

@@ -8,10 +8,16 @@ namespace PuzzleBoxes.Desktop;
 /// The window's mouse, keyboard and touches as the engine reads them: the mouse is the primary
 /// pointer (left button primary, right secondary, middle third), in framebuffer pixels with the
 /// origin at the bottom-left; the wheel counts notches away from the player as positive.
+/// Presses and releases come from the window's events as well as its held state (see
+/// <see cref="X11ButtonEvents"/>), and key presses from its queue of pressed keys, so a click or
+/// a key tap shorter than a frame is not lost. Create it after the window is open.
 /// </summary>
 public sealed class RaylibInput : IInputProvider
 {
     private static readonly (Key key, KeyboardKey raylib)[] KeyMap = BuildKeyMap();
+    private static readonly Dictionary<KeyboardKey, Key> FromRaylib = KeyMap.ToDictionary(m => m.raylib, m => m.key);
+
+    private readonly bool _buttonEvents = X11ButtonEvents.TryInstall();
 
     private readonly List<(int id, Vector2 pos)> _lastTouches = new();
     private readonly List<(int id, Vector2 pos)> _nowTouches = new();
@@ -28,8 +34,11 @@ public sealed class RaylibInput : IInputProvider
         s.SecondaryHeld = Raylib.IsMouseButtonDown(MouseButton.Right);
         s.MiddleHeld = Raylib.IsMouseButtonDown(MouseButton.Middle);
         s.Wheel = Raylib.GetMouseWheelMove();
+        if (_buttonEvents) X11ButtonEvents.Take(s.ButtonsPressed, s.ButtonsReleased);
         foreach (var (key, rk) in KeyMap)
             if (Raylib.IsKeyDown(rk)) s.KeysHeld[(int)key] = true;
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if (FromRaylib.TryGetValue((KeyboardKey)k, out var key)) s.KeysPressed[(int)key] = true;
         PollTouches(s, m, sx, sy, fbH);
     }
 

@@ -31,7 +31,7 @@ public class AudioTests
     [Fact]
     public void Voices_play_end_loop_pause_and_release()
     {
-        var log = new Log(null, echoToStderr: false);
+        using var log = new Log(null, echoToStderr: false);
         using var device = RaylibAudioDevice.TryOpen(log);
         if (device == null)
         {

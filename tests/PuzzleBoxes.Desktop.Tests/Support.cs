@@ -50,6 +50,13 @@ public static class Game
 {
     public static RunResult Run(IEnumerable<string> args, Action<IDictionary<string, string?>>? env = null, int timeoutSeconds = 90)
     {
+        using var game = Start(args, env);
+        return game.Finish(timeoutSeconds);
+    }
+
+    /// <summary>Starts the game and returns at once, for tests that act on the window while it runs.</summary>
+    public static RunningGame Start(IEnumerable<string> args, Action<IDictionary<string, string?>>? env = null)
+    {
         string dll = Path.Combine(AppContext.BaseDirectory, "PuzzleBoxes.Desktop.dll");
         Assert.True(File.Exists(dll), $"The game is not beside the tests: {dll}");
         var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
@@ -62,16 +69,7 @@ public static class Game
         psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         env?.Invoke(psi.Environment);
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeoutSeconds * 1000))
-        {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail($"The game did not finish within {timeoutSeconds} s: {string.Join(' ', args)}");
-        }
-        p.WaitForExit();
-        return new RunResult(p.ExitCode, stdout.Result, stderr.Result);
+        return new RunningGame(Process.Start(psi)!, string.Join(' ', args));
     }
 
     public static string TempFolder(string name)
@@ -93,6 +91,67 @@ public static class Game
         Assert.True(r.ExitCode == 0, $"The game exited with {r.ExitCode}: {r.Stderr}");
         Assert.True(File.Exists(file), $"No screenshot was written: {r.Stderr}");
         return Png.Read(File.ReadAllBytes(file));
+    }
+}
+
+/// <summary>A game process started by a test; disposing it kills it if it is still running.</summary>
+public sealed class RunningGame : IDisposable
+{
+    private readonly Process _process;
+    private readonly string _what;
+    private readonly Task<string> _stdout, _stderr;
+
+    internal RunningGame(Process process, string what)
+    {
+        _process = process;
+        _what = what;
+        _stdout = process.StandardOutput.ReadToEndAsync();
+        _stderr = process.StandardError.ReadToEndAsync();
+    }
+
+    public int Id => _process.Id;
+
+    public bool HasExited => _process.HasExited;
+
+    /// <summary>Waits for the game to end by itself and returns what it said.</summary>
+    public RunResult Finish(int timeoutSeconds = 90)
+    {
+        if (!_process.WaitForExit(timeoutSeconds * 1000))
+        {
+            _process.Kill(entireProcessTree: true);
+            Assert.Fail($"The game did not finish within {timeoutSeconds} s: {_what}");
+        }
+        _process.WaitForExit();
+        return new RunResult(_process.ExitCode, _stdout.Result, _stderr.Result);
+    }
+
+    /// <summary>Waits until the file exists and holds the text (the game's log, say).</summary>
+    public void WaitForText(string file, string text, int timeoutSeconds = 60)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < timeoutSeconds)
+        {
+            if (_process.HasExited) Assert.Fail($"The game ended before \"{text}\" appeared in {file}: {_stderr.Result}");
+            try
+            {
+                using var fs = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+                using var r = new StreamReader(fs);
+                if (r.ReadToEnd().Contains(text, StringComparison.Ordinal)) return;
+            }
+            catch (IOException) { }
+            Thread.Sleep(50);
+        }
+        Assert.Fail($"\"{text}\" did not appear in {file} within {timeoutSeconds} s");
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            if (!_process.HasExited) _process.Kill(entireProcessTree: true);
+        }
+        catch (InvalidOperationException) { }
+        _process.Dispose();
     }
 }
 

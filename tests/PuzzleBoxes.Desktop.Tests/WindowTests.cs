@@ -153,6 +153,38 @@ public class LaunchTests
         Assert.Contains("DISPLAY", r.Stderr, StringComparison.Ordinal);
     }
 
+    /// <summary>A display number that no server serves on this machine (":98" unless something took it).</summary>
+    private static string UnservedDisplay()
+    {
+        for (int n = 98; n > 10; n--)
+            if (!File.Exists($"/tmp/.X{n}-lock") && !Path.Exists($"/tmp/.X11-unix/X{n}")) return $":{n}";
+        throw new InvalidOperationException("every display number from 11 to 98 is taken");
+    }
+
+    [Theory]
+    [InlineData("unserved", null)]
+    [InlineData("nohost:0", null)]
+    [InlineData(":abc", null)]
+    [InlineData(null, "wayland-0")]
+    public void A_display_that_does_not_answer_exits_with_3_like_no_display(string? display, string? wayland)
+    {
+        if (!(OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())) return;
+        if (display == "unserved") display = UnservedDisplay();
+        string dir = Game.TempFolder("baddisplay");
+        var r = Game.Run(["--data-dir", dir], env =>
+        {
+            env["DISPLAY"] = display;
+            env["WAYLAND_DISPLAY"] = wayland;
+            if (display == null) env.Remove("DISPLAY");
+            if (wayland == null) env.Remove("WAYLAND_DISPLAY");
+        });
+        Assert.True(r.ExitCode == 3, $"exit {r.ExitCode}: {r.Stderr}");
+        var lines = r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.StartsWith("PuzzleBoxes: no display to open a window on: ", lines[0], StringComparison.Ordinal);
+        Assert.Contains(display ?? "DISPLAY is not set", lines[0], StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("--bogus")]
     [InlineData("--size", "12x")]

@@ -76,6 +76,33 @@ public class AudioTests
         Assert.True(s.IsPlaying);
     }
 
+    private sealed class PauseListener : Component
+    {
+        public readonly List<bool> Heard = new();
+        protected override void OnApplicationPause(bool paused) => Heard.Add(paused);
+    }
+
+    [Fact]
+    public void The_app_going_to_the_background_holds_every_sound_until_it_comes_back()
+    {
+        var w = NewWorld();
+        var music = Source(w, 10f, loop: true);
+        var listener = w.CreateObject("listener").AddComponent<PauseListener>();
+        music.Play();
+        Run(w, 0.1f);
+
+        w.NotifyPause(true);
+        Assert.True(w.App.IsPaused);
+        Assert.True(w.Audio.MasterPaused);
+        Assert.False(music.IsPlaying);
+
+        w.NotifyPause(false);
+        Assert.False(w.App.IsPaused);
+        Assert.False(w.Audio.MasterPaused);
+        Assert.True(music.IsPlaying);
+        Assert.Equal(new[] { true, false }, listener.Heard);
+    }
+
     [Fact]
     public void Master_pause_holds_playing_sounds_and_resumes_the_same_ones()
     {

@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Diagnostics;
 
 namespace PuzzleBoxes.Engine;
 
@@ -28,15 +29,30 @@ public sealed class AppServices
     }
 
     internal void BeginFrame() => Cursor = CursorShape.Default;
+    /// <summary>Seconds that must pass between two starts of the browser.</summary>
+    public const double UrlLaunchInterval = 1.0;
+
+    private static readonly Stopwatch s_clock = Stopwatch.StartNew();
+    private double _lastLaunch = double.NegativeInfinity;
 
     public bool QuitRequested { get; private set; }
-    /// <summary>Addresses asked to be opened, newest last (the platform drains it).</summary>
+    /// <summary>
+    /// Addresses asked to be opened, newest last (the platform drains it). Every request is here;
+    /// the opener is called for at most one of them per <see cref="UrlLaunchInterval"/>.
+    /// </summary>
     public List<string> OpenedUrls { get; } = new();
     /// <summary>Set by the host: opens an address in the user's browser.</summary>
     public Action<string>? UrlOpener { get; set; }
     /// <summary>The system language as a culture name ("en-US", "ru", "ja-JP"); set by the host.</summary>
     public string SystemLanguage { get; set; } = "en";
     public bool IsFocused { get; set; } = true;
+    /// <summary>True while the app is in the background (the window minimised); the host stops stepping the world meanwhile.</summary>
+    public bool IsPaused { get; set; }
+    /// <summary>
+    /// Seconds on a steady clock for spacing browser starts: real time, since the game's clock
+    /// stands still while paused. Tests set their own.
+    /// </summary>
+    public Func<double> Clock { get; set; } = () => s_clock.Elapsed.TotalSeconds;
 
     public void Quit() => QuitRequested = true;
 
@@ -47,6 +63,10 @@ public sealed class AppServices
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
             return;
         OpenedUrls.Add(uri.AbsoluteUri);
+        // Clicking a link button five times in a row starts the browser once.
+        double now = Clock();
+        if (now - _lastLaunch < UrlLaunchInterval) return;
+        _lastLaunch = now;
         UrlOpener?.Invoke(uri.AbsoluteUri);
     }
 }

@@ -152,8 +152,14 @@ public sealed class World
             if (c.Live) Call(c, x => x.CallOnApplicationFocus(focused));
     }
 
+    /// <summary>
+    /// The app went to the background (minimised) or came back: every sound holds while it is
+    /// away (the master audio pause) and every component hears of it.
+    /// </summary>
     public void NotifyPause(bool paused)
     {
+        App.IsPaused = paused;
+        Audio.MasterPaused = paused;
         foreach (var c in Objects.Components.ToArray())
             if (c.Live) Call(c, x => x.CallOnApplicationPause(paused));
     }

@@ -93,6 +93,17 @@ public sealed class GameHost
 
     public void Tap(float x, float y) => Tap(new Vector2(x, y));
 
+    /// <summary>
+    /// Moves to the point, then clicks there with the press and the release both between two
+    /// frames (a short click or a touchpad tap), and runs the two frames that show them.
+    /// </summary>
+    public void QuickTap(Vector2 screen)
+    {
+        PointerMove(screen);
+        Input.PressAndRelease(0);
+        StepFrames(2);
+    }
+
     /// <summary>Taps the screen point of the object's collider centre.</summary>
     public void Tap(string objectName) => Tap(ScreenOf(objectName));
 

@@ -23,6 +23,11 @@ public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
 public readonly record struct Touch(int Id, Vector2 Position, Vector2 DeltaPosition, TouchPhase Phase);
 
 /// <summary>What the platform reports for one frame: held buttons and keys, pointer, wheel, touches.</summary>
+/// <remarks>
+/// Held state alone misses a click whose press and release both fall between two polls (a short
+/// click, a touchpad tap). A platform that sees the window's press and release events also
+/// reports them here; the engine then shows each one for at least a frame.
+/// </remarks>
 public sealed class InputSnapshot
 {
     /// <summary>Pointer position in framebuffer pixels, origin bottom-left, y up.</summary>
@@ -33,6 +38,12 @@ public sealed class InputSnapshot
     /// <summary>Wheel notches turned since the last poll (positive away from the player).</summary>
     public float Wheel;
     public readonly bool[] KeysHeld = new bool[(int)Key.Count];
+    /// <summary>Keys that went down since the last poll, whether or not they are still held.</summary>
+    public readonly bool[] KeysPressed = new bool[(int)Key.Count];
+    /// <summary>Pointer buttons (0 primary, 1 secondary, 2 middle) that went down since the last poll.</summary>
+    public readonly bool[] ButtonsPressed = new bool[3];
+    /// <summary>Pointer buttons that went up since the last poll.</summary>
+    public readonly bool[] ButtonsReleased = new bool[3];
     public readonly List<Touch> Touches = new();
 
     public void Clear()
@@ -40,6 +51,9 @@ public sealed class InputSnapshot
         PrimaryHeld = SecondaryHeld = MiddleHeld = false;
         Wheel = 0f;
         Array.Clear(KeysHeld);
+        Array.Clear(KeysPressed);
+        Array.Clear(ButtonsPressed);
+        Array.Clear(ButtonsReleased);
         Touches.Clear();
     }
 }
@@ -56,9 +70,17 @@ public interface IInputProvider
 /// the pointer, touches and the named axes "Mouse X", "Mouse Y" (pointer motion in pixels × 0.1),
 /// "Mouse ScrollWheel" (wheel notches × 0.1) and "Jump" (space held).
 /// </summary>
+/// <remarks>
+/// Every press and release the platform reports is seen for at least one frame, in order: a
+/// click that went down and up between two polls gives a frame with the button down and then a
+/// frame with it up, even though the button was never held at a poll.
+/// </remarks>
 public sealed class InputState
 {
     private readonly InputSnapshot _now = new();
+    private readonly EdgeLatch[] _keyLatches = NewLatches((int)Key.Count);
+    private readonly EdgeLatch[] _buttonLatches = NewLatches(3);
+    private readonly bool[] _keys = new bool[(int)Key.Count];
     private readonly bool[] _prevKeys = new bool[(int)Key.Count];
     private readonly bool[] _prevButtons = new bool[3];
     private readonly bool[] _buttons = new bool[3];
@@ -83,18 +105,18 @@ public sealed class InputState
 
     public bool GetPointerButtonUp(int button) => (uint)button < 3 && !_buttons[button] && _prevButtons[button];
 
-    public bool GetKey(Key k) => _now.KeysHeld[(int)k];
+    public bool GetKey(Key k) => _keys[(int)k];
 
-    public bool GetKeyDown(Key k) => _now.KeysHeld[(int)k] && !_prevKeys[(int)k];
+    public bool GetKeyDown(Key k) => _keys[(int)k] && !_prevKeys[(int)k];
 
-    public bool GetKeyUp(Key k) => !_now.KeysHeld[(int)k] && _prevKeys[(int)k];
+    public bool GetKeyUp(Key k) => !_keys[(int)k] && _prevKeys[(int)k];
 
     public float GetAxis(string name) => name switch
     {
         "Mouse X" => PointerDelta.X * 0.1f,
         "Mouse Y" => PointerDelta.Y * 0.1f,
         "Mouse ScrollWheel" => _now.Wheel * 0.1f,
-        "Jump" => _now.KeysHeld[(int)Key.Space] ? 1f : 0f,
+        "Jump" => _keys[(int)Key.Space] ? 1f : 0f,
         _ => 0f,
     };
 
@@ -102,21 +124,85 @@ public sealed class InputState
 
     internal void Poll()
     {
-        Array.Copy(_now.KeysHeld, _prevKeys, _prevKeys.Length);
+        Array.Copy(_keys, _prevKeys, _prevKeys.Length);
         Array.Copy(_buttons, _prevButtons, 3);
         _prevPointer = _now.Pointer;
         Vector2 keepPointer = _now.Pointer;
         _now.Clear();
         _now.Pointer = keepPointer;
         Provider?.Poll(_now);
-        _buttons[0] = _now.PrimaryHeld;
-        _buttons[1] = _now.SecondaryHeld;
-        _buttons[2] = _now.MiddleHeld;
+        _buttons[0] = _buttonLatches[0].Advance(_now.PrimaryHeld, _now.ButtonsPressed[0], _now.ButtonsReleased[0]);
+        _buttons[1] = _buttonLatches[1].Advance(_now.SecondaryHeld, _now.ButtonsPressed[1], _now.ButtonsReleased[1]);
+        _buttons[2] = _buttonLatches[2].Advance(_now.MiddleHeld, _now.ButtonsPressed[2], _now.ButtonsReleased[2]);
+        bool any = false;
+        for (int i = 0; i < _keys.Length; i++)
+        {
+            _keys[i] = _keyLatches[i].Advance(_now.KeysHeld[i], _now.KeysPressed[i], released: false);
+            if (_keys[i] && !_prevKeys[i]) any = true;
+        }
         PointerDelta = _hasPointer ? _now.Pointer - _prevPointer : Vector2.Zero;
         _hasPointer = true;
-        bool any = false;
-        for (int i = 0; i < _prevKeys.Length; i++)
-            if (_now.KeysHeld[i] && !_prevKeys[i]) { any = true; break; }
         AnyKeyDown = any || GetPointerButtonDown(0) || GetPointerButtonDown(1);
+    }
+
+    private static EdgeLatch[] NewLatches(int n)
+    {
+        var a = new EdgeLatch[n];
+        for (int i = 0; i < n; i++) a[i] = new EdgeLatch();
+        return a;
+    }
+}
+
+/// <summary>
+/// One button or key as the frames see it: what the platform reported since the last poll (held
+/// now, went down, went up) becomes one state per frame, and a change that came and went between
+/// two polls is kept for the next frame instead of being lost.
+/// </summary>
+internal sealed class EdgeLatch
+{
+    // States still to show, each different from the one before it; a burst longer than this
+    // (several clicks inside one frame) keeps its first and last changes.
+    private readonly bool[] _queue = new bool[4];
+    private int _count;
+    private bool _shown;
+
+    /// <summary>Takes the reports of one poll and returns the state for this frame.</summary>
+    public bool Advance(bool held, bool pressed, bool released)
+    {
+        // A press and a release in the same poll: down-then-up when the button is up now, up-then-down when it is held.
+        if (pressed && released)
+        {
+            Push(!held);
+            Push(held);
+        }
+        else if (pressed)
+        {
+            Push(true);
+        }
+        else if (released)
+        {
+            Push(false);
+        }
+        Push(held);
+        if (_count > 0)
+        {
+            _shown = _queue[0];
+            _count--;
+            Array.Copy(_queue, 1, _queue, 0, _count);
+        }
+        return _shown;
+    }
+
+    private void Push(bool state)
+    {
+        bool last = _count > 0 ? _queue[_count - 1] : _shown;
+        if (state == last) return;
+        if (_count == _queue.Length)
+        {
+            // Full: dropping the newest change leaves the queue ending on this state already.
+            _count--;
+            return;
+        }
+        _queue[_count++] = state;
     }
 }

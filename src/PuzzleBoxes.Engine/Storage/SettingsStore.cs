@@ -10,15 +10,27 @@ namespace PuzzleBoxes.Engine;
 /// at the end of the frame; writing a value equal to the stored one changes nothing.
 /// </summary>
 /// <remarks>
-/// The file is replaced atomically: the new content goes to a temporary file in the same folder,
-/// is flushed to disk and then renamed over the old file. A file that cannot be understood
-/// (empty, cut short, not our format) is renamed to "settings.json.corrupt-N" for inspection and
-/// the game starts with no stored values. Nothing here throws on bad files or failed writes;
-/// problems go to the log. File layout: <c>{ "key": { "int": 3 }, "other": { "float": 1.0 } }</c>.
+/// The file is replaced atomically: the new content goes to a temporary file of its own unique
+/// name in the same folder (created exclusively, so a link planted there is never written
+/// through), is flushed to disk and then renamed over the old file. A file that cannot be
+/// understood (empty, cut short, not our format) is renamed to "settings.json.corrupt-N" for
+/// inspection and the game starts with no stored values; a file whose keys are mostly sound
+/// loses only its bad keys (each logged), is moved aside the same way and rewritten at once
+/// with the good ones. A file that cannot be read at all (no permission, locked, far too large)
+/// is moved aside before anything is saved; when even that fails, saving stays off for the run
+/// so the file is never written over. <see cref="SaveProblem"/> tells the host when progress
+/// cannot be stored. Nothing here throws on bad files or failed writes; problems go to the log.
+/// File layout: <c>{ "key": { "int": 3 }, "other": { "float": 1.0 } }</c>.
 /// </remarks>
 public sealed class SettingsStore
 {
     public const string FileName = "settings.json";
+
+    /// <summary>A settings file larger than this is not ours and is not read (the game writes well under a kilobyte).</summary>
+    public const long MaxFileBytes = 16 * 1024 * 1024;
+
+    /// <summary>How many copies of unreadable files ("settings.json.corrupt-N") are kept at most.</summary>
+    public const int MaxAsideCopies = 100;
 
     private const string IntTag = "int";
     private const string FloatTag = "float";
@@ -27,6 +39,9 @@ public sealed class SettingsStore
     private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
     private readonly Log _log;
     private bool _dirty;
+    // Set when the file on disk could not be read nor moved aside: it must never be written over.
+    private string? _keepOff;
+    private string? _lastWarning;
 
     /// <param name="directory">Folder of the settings file; null keeps values in memory only.</param>
     /// <param name="log">Where read and write problems are reported.</param>
@@ -38,6 +53,7 @@ public sealed class SettingsStore
             Directory = Path.GetFullPath(directory);
             FilePath = Path.Combine(Directory, FileName);
             Load();
+            if (_keepOff == null) ProbeFolder();
         }
     }
 
@@ -46,6 +62,12 @@ public sealed class SettingsStore
 
     /// <summary>The settings file, or null for a store in memory only.</summary>
     public string? FilePath { get; }
+
+    /// <summary>
+    /// Why progress cannot be stored right now (the folder cannot be written, or the file there
+    /// could not be read and is left alone), or null while saving works.
+    /// </summary>
+    public string? SaveProblem { get; private set; }
 
     /// <summary>True when there are writes the file does not have yet.</summary>
     public bool IsDirty => _dirty;
@@ -95,28 +117,25 @@ public sealed class SettingsStore
     public void Save()
     {
         _dirty = false;
-        if (FilePath == null) return;
-        string temp = FilePath + ".tmp";
+        if (FilePath == null || _keepOff != null) return;
+        string temp = TemporaryName();
         try
         {
             byte[] bytes = Serialize();
             System.IO.Directory.CreateDirectory(Directory!);
-            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);
             }
             File.Move(temp, FilePath, overwrite: true);
+            SaveProblem = null;
+            _lastWarning = null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _log.Warn($"Settings: could not write {FilePath}: {ex.Message}");
-            try
-            {
-                if (File.Exists(temp)) File.Delete(temp);
-            }
-            catch (IOException) { }
-            catch (UnauthorizedAccessException) { }
+            CannotWrite(ex);
+            TryDelete(temp);
         }
     }
 
@@ -153,29 +172,55 @@ public sealed class SettingsStore
 
     private void Load()
     {
+        RemoveTemporaries();
         byte[] bytes;
         try
         {
-            if (!File.Exists(FilePath)) return;
+            var info = new FileInfo(FilePath!);
+            if (!info.Exists) return;
+            if (info.Length > MaxFileBytes) throw new IOException($"the file is {info.Length} bytes long, far more than settings take");
             bytes = File.ReadAllBytes(FilePath!);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or System.Security.SecurityException or NotSupportedException)
         {
-            _log.Warn($"Settings: could not read {FilePath}: {ex.Message}; starting with no stored values.");
+            string? moved = MoveAside();
+            if (moved != null)
+            {
+                _log.Warn($"Settings: could not read {FilePath} ({ex.Message}); kept it as {moved} and started with no stored values.");
+                return;
+            }
+            _keepOff = $"{FilePath} could not be read ({ex.Message}) nor moved aside";
+            SaveProblem = _keepOff;
+            _log.Warn($"Settings: {_keepOff}; started with no stored values and will not save, so the file is not written over.");
             return;
         }
 
-        string? problem = Parse(bytes, _values);
-        if (problem == null) return;
-        _values.Clear();
-        string? aside = MoveAside();
-        _log.Warn(aside != null
-            ? $"Settings: {FilePath} is unreadable ({problem}); kept it as {aside} and started with no stored values."
-            : $"Settings: {FilePath} is unreadable ({problem}) and could not be moved aside; started with no stored values.");
+        var dropped = new List<string>();
+        string? problem = Parse(bytes, _values, dropped);
+        if (problem != null)
+        {
+            _values.Clear();
+            string? aside = MoveAside();
+            _log.Warn(aside != null
+                ? $"Settings: {FilePath} is unreadable ({problem}); kept it as {aside} and started with no stored values."
+                : $"Settings: {FilePath} is unreadable ({problem}) and could not be moved aside; started with no stored values.");
+            return;
+        }
+        if (dropped.Count == 0) return;
+        string? copy = MoveAside();
+        foreach (var line in dropped) _log.Warn($"Settings: dropped {line} from {FilePath}.");
+        _log.Warn(copy != null
+            ? $"Settings: kept the file as it was as {copy}; the other {_values.Count} values stay."
+            : $"Settings: could not keep a copy of {FilePath}; the other {_values.Count} values stay.");
+        // The good values go back on disk at once, so they do not hang on the next change.
+        if (_values.Count > 0) Save();
     }
 
-    /// <summary>Reads the file's content into the map; returns what is wrong with it, or null.</summary>
-    private static string? Parse(byte[] bytes, Dictionary<string, Entry> into)
+    /// <summary>
+    /// Reads the file's content into the map; returns what is wrong with the file as a whole, or
+    /// null. Keys whose values are not ours are left out and described in <paramref name="dropped"/>.
+    /// </summary>
+    private static string? Parse(byte[] bytes, Dictionary<string, Entry> into, List<string> dropped)
     {
         ReadOnlyMemory<byte> data = bytes;
         if (bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF) data = data[3..];
@@ -187,9 +232,17 @@ public sealed class SettingsStore
             if (root.ValueKind != JsonValueKind.Object) return "not a JSON object";
             foreach (var p in root.EnumerateObject())
             {
-                if (!TryReadEntry(p.Value, out var e)) return $"bad value under \"{p.Name}\"";
-                into[p.Name] = e;
+                if (TryReadEntry(p.Value, out var e))
+                {
+                    into[p.Name] = e;
+                    continue;
+                }
+                into.Remove(p.Name);
+                string raw = p.Value.GetRawText();
+                if (raw.Length > 80) raw = raw[..80] + "…";
+                dropped.Add($"\"{p.Name}\" (bad value {raw})");
             }
+            if (into.Count == 0 && dropped.Count > 0) return dropped.Count == 1 ? $"bad value under {dropped[0]}" : "no good values";
             return null;
         }
         // Malformed JSON, or text that is not valid UTF-8 inside a name or a string.
@@ -281,26 +334,74 @@ public sealed class SettingsStore
     /// <summary>Renames the unreadable file to the first free "settings.json.corrupt-N"; returns that name or null.</summary>
     private string? MoveAside()
     {
-        for (int n = 1; n <= 10000; n++)
+        for (int n = 1; n <= MaxAsideCopies; n++)
         {
             string aside = $"{FilePath}.corrupt-{n}";
-            if (File.Exists(aside)) continue;
+            if (Path.Exists(aside)) continue;
             try
             {
                 File.Move(FilePath!, aside, overwrite: false);
                 return aside;
             }
-            catch (IOException) when (File.Exists(aside))
+            catch (IOException) when (Path.Exists(aside))
             {
                 // Taken in the meantime; try the next number.
             }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or System.Security.SecurityException or NotSupportedException)
             {
                 _log.Warn($"Settings: could not move {FilePath} aside: {ex.Message}");
                 return null;
             }
         }
+        _log.Warn($"Settings: could not move {FilePath} aside: {MaxAsideCopies} older copies are in the way");
         return null;
+    }
+
+    /// <summary>Finds out at start whether the folder takes files, so the player hears of it before playing.</summary>
+    private void ProbeFolder()
+    {
+        string probe = TemporaryName();
+        try
+        {
+            System.IO.Directory.CreateDirectory(Directory!);
+            using var fs = new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or System.Security.SecurityException or NotSupportedException)
+        {
+            CannotWrite(ex);
+            TryDelete(probe);
+        }
+    }
+
+    private void CannotWrite(Exception ex)
+    {
+        SaveProblem = $"{Directory} cannot be written ({ex.Message})";
+        // Every change tries again; one line per distinct failure is enough.
+        if (ex.Message == _lastWarning) return;
+        _lastWarning = ex.Message;
+        _log.Warn($"Settings: could not write {FilePath}: {ex.Message}");
+    }
+
+    private string TemporaryName() => $"{FilePath}.{Guid.NewGuid():N}.tmp";
+
+    /// <summary>Temporary files left by a run that stopped in the middle of a save.</summary>
+    private void RemoveTemporaries()
+    {
+        try
+        {
+            if (!System.IO.Directory.Exists(Directory)) return;
+            foreach (var f in System.IO.Directory.EnumerateFiles(Directory!, FileName + "*.tmp")) TryDelete(f);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
     }
 
     private enum Kind : byte { Int, Float, String }

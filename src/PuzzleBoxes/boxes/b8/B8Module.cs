@@ -1,9 +1,10 @@
+using PuzzleBoxes.Engine;
 using static PuzzleBoxes.Boxes.FocusEntry;
 
 namespace PuzzleBoxes.Boxes.B8;
 
-/// <summary>Box 8 ("b8", controller <c>Level_eb2</c>): the second scarab box, with the stone inside. Shown as a closed case in its stage's materials.</summary>
-public sealed class B8Module : ClosedCaseModule
+/// <summary>Box 8 ("b8", controller <c>Level_eb2</c>): the scarab chest with the gate, the sliding tiles and the stone inside.</summary>
+public sealed class B8Module : BoxModule
 {
     public static readonly B8Module Instance = new();
 
@@ -14,16 +15,18 @@ public sealed class B8Module : ClosedCaseModule
     public override int Stage => 3;
     public override int SkySlot => 2;
     public override int FirstHint => 71;
-    public override IReadOnlyList<string> CarriedItems { get; } = new[] { "Lamp_Item", "RA_Item" };
-    public override IReadOnlyList<string> FinalItems { get; } = new[] { "Stone_Item" };
+    public override IReadOnlyList<string> CarriedItems { get; } = new[] { "Lamp_Item", Level_eb2.RaItem };
+    public override IReadOnlyList<string> FinalItems { get; } = new[] { Level_eb2.StoneItem };
 
     public override FocusTable Focuses { get; } = new(
-        Plain("focus_scarab", 1.5f, 0f, 5f),
-        Plain("focus_puz", 2f, 180f, 5f),
-        Plain("focus_hint", 2f, 245f, 75f),
-        Plain("focus_buts", 2f, 90f, 5f),
-        Plain("focus_rich", 2f, -60f, 5f),
-        Plain("focus_inbox", 2f, 285f, 65f),
-        Cut("focus_doors_cut", 2f, 90f, 5f, 2.5f),
-        Cut("focus_cup_cut", 2f, 285f, 65f, 2.5f));
+        Plain(Level_eb2.FocusScarabName, 1.5f, 0f, 5f),
+        Plain(Level_eb2.FocusPuzzleName, 2f, 180f, 5f),
+        Plain(Level_eb2.FocusHintName, 2f, 245f, 75f),
+        Plain(Level_eb2.FocusButsName, 2f, 90f, 5f),
+        Plain(Level_eb2.FocusRichName, 2f, -60f, 5f),
+        Plain(Level_eb2.FocusInboxName, 2f, 285f, 65f),
+        Cut(Level_eb2.FocusDoorsCutName, 2f, 90f, 5f, 2.5f),
+        Cut(Level_eb2.FocusCupCutName, 2f, 285f, 65f, 2.5f));
+
+    public override void Build(World world, SceneObject box) => B8Model.Build(world, box);
 }

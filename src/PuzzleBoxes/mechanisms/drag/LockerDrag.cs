@@ -82,7 +82,7 @@ public sealed class LockerDrag : DragHandle
         if (!lockActive || boxPreOpened) return;
         var p = PointerNow;
         var q = Transform.LocalRotation;
-        float x = MathX.Clamp(q.X + (p.Y - lastMousePos.Y) * dragSpeed, minY, maxY);
+        float x = MathX.Clamp(q.X + TravelSinceLast(p).Y * dragSpeed, minY, maxY);
         Transform.LocalRotation = new Quaternion(x, q.Y, q.Z, q.W);
         lastMousePos = p;
     }

@@ -12,7 +12,7 @@ public interface ILeverOpenBox
 }
 
 /// <summary>
-/// A lever turned by vertical pointer motion: the drag writes the z component of its local
+/// A lever turned by vertical pointer motion (counted through the window's pointer scale): the drag writes the z component of its local
 /// rotation quaternion within [<see cref="DragHandle.minY"/>, <see cref="DragHandle.maxY"/>] and
 /// is always allowed. Let go, it springs back. Once it has reached <see cref="DragHandle.maxY"/>
 /// while its box is pre-opened, every release (half a second later) backs the camera out and
@@ -56,7 +56,7 @@ public sealed class RichagDrag : DragHandle
     {
         var p = PointerNow;
         var q = Transform.LocalRotation;
-        float z = MathX.Clamp(q.Z + (p.Y - lastMousePos.Y) * dragSpeed, minY, maxY);
+        float z = MathX.Clamp(q.Z + TravelSinceLast(p).Y * dragSpeed, minY, maxY);
         Transform.LocalRotation = new Quaternion(q.X, q.Y, z, q.W);
         lastMousePos = p;
     }
