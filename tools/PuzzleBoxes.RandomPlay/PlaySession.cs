@@ -35,6 +35,8 @@ public sealed class PlaySession
 
     private const int TrailLength = 16;
 
+    private static readonly HashSet<string> RarelyPressed = new(StringComparer.Ordinal) { "Quit", "RestartYes" };
+
     private readonly Random _rng;
     private readonly FakeInput _input = new();
     private readonly World _world;
@@ -139,6 +141,13 @@ public sealed class PlaySession
     {
         var (at, what) = point;
         Move(at);
+        if (_rng.Next(5) == 0)
+        {
+            // A short click or a touchpad tap: down and up again between two frames.
+            _input.PressAndRelease(0);
+            Frames(2);
+            return Say($"click {what} at {P(at)} within a frame");
+        }
         Press(at);
         int hold = _rng.Next(4) == 0 ? _rng.Next(2, 20) : 0;
         Frames(hold);
@@ -255,8 +264,9 @@ public sealed class PlaySession
 
     private string Escape()
     {
-        KeyTap(Key.Escape);
-        Frames(_rng.Next(0, 40));
+        if (_rng.Next(3) == 0) _input.PressAndReleaseKey(Key.Escape);
+        else KeyTap(Key.Escape);
+        Frames(_rng.Next(1, 40));
         return Say("Escape");
     }
 
@@ -351,6 +361,8 @@ public sealed class PlaySession
         }
         if (buttons.Count == 0) return null;
         var (button, element) = buttons[_rng.Next(buttons.Count)];
+        // Quitting and starting the box again end a stretch of play: players do it now and then, not at every turn.
+        if (RarelyPressed.Contains(button.Name) && _rng.Next(100) < 85) (button, element) = buttons[_rng.Next(buttons.Count)];
         var r = element.ScreenRect;
         var at = new Vector2(r.X + r.Width * Rand(0.2f, 0.8f), r.Y + r.Height * Rand(0.2f, 0.8f));
         return (at, $"button {button.Name}");
