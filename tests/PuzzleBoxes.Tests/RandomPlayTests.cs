@@ -32,17 +32,18 @@ public class RandomPlayTests
     [Fact]
     public void The_same_seed_plays_the_same_game()
     {
-        string Play()
+        List<string> Play(int seed)
         {
-            var session = new PlaySession(Seed, 1);
+            var session = new PlaySession(seed, 1);
             var lines = new List<string>();
             session.Trace = lines.Add;
             session.Play(10);
-            return string.Join("\n", lines);
+            return lines;
         }
-        string first = Play();
-        Assert.Equal(first, Play());
-        Assert.NotEqual(first, string.Join("\n", Enumerable.Repeat("", 3)));
+        var first = Play(Seed);
+        Assert.True(first.Count > 10, $"only {first.Count} actions in 10 s");
+        Assert.Equal(first, Play(Seed));
+        Assert.NotEqual(first, Play(Seed + 1));
     }
 
     public static TheoryData<string, string> Plants => new()
