@@ -20,6 +20,8 @@ public static class ObjectNames
     public const string Inventory = "Inventory";
     /// <summary>The relay that opens the inventory panel.</summary>
     public const string InventoryPanel = "InventoryPanel";
+    /// <summary>The overlay with the pictures of the paper items, active while one is open.</summary>
+    public const string PaperHints = "PaperHints";
     /// <summary>The persistent loader.</summary>
     public const string Loader = "Loader";
     /// <summary>The loader's full-screen overlay image.</summary>
