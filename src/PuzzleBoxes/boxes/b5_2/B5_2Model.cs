@@ -76,8 +76,8 @@ public static class B5_2Model
         BuildFinalCase(box, st, level);
         BuildCutCamera(box, level);
 
-        // Focus objects; each focus point sits a little below what it shows, clear of the inventory bar.
-        level.FocusNums = Focus(box, "focus_nums", new Vector3(-HalfX, 1.28f, 0.15f), new Vector3(0.04f, 0.42f, 1.18f), true,
+        // Focus objects; each focus point is placed so that what it shows stays clear of the HUD.
+        level.FocusNums = Focus(box, "focus_nums", new Vector3(-HalfX, 1.38f, 0.24f), new Vector3(0.04f, 0.42f, 1.18f), true,
             colliderAt: new Vector3(-1.76f, ReelY, 0.15f));
         level.FocusSwitch = Focus(box, "focus_switch", new Vector3(-HalfX, 0.8f, -0.33f), new Vector3(0.04f, 0.44f, 0.72f), true,
             colliderAt: new Vector3(-1.72f, 0.9f, -0.32f));
@@ -90,7 +90,7 @@ public static class B5_2Model
         level.FocusMag = Focus(box, "focus_mag", new Vector3(-0.3f, 0.98f, -HalfZ), new Vector3(1.3f, 0.62f, 0.04f), false,
             colliderAt: new Vector3(-0.32f, 1.08f, -1.5f));
         level.FocusMagCut = Empty(box, "focus_mag_cut", new Vector3(-0.3f, 0.98f, -HalfZ));
-        level.FocusButs = Focus(box, Level_5_2.FocusButsName, new Vector3(HalfX, 1.06f, 0), new Vector3(0.04f, 0.84f, 1.36f), true,
+        level.FocusButs = Focus(box, Level_5_2.FocusButsName, new Vector3(HalfX, 1.1f, 0), new Vector3(0.04f, 0.84f, 1.36f), true,
             colliderAt: new Vector3(1.62f, 1.14f, 0));
         level.FocusSwitchCut = Empty(box, "focus_switch_cut", new Vector3(-HalfX, 1.02f, -0.2f));
         level.FocusFin = Focus(box, "focus_fin", new Vector3(0, Top, 0), new Vector3(1.3f, 0.04f, 1.3f), false, colliderAt: new Vector3(0, Top + 0.4f, 0));
