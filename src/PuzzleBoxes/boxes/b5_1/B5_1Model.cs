@@ -72,7 +72,7 @@ public static class B5_1Model
         BuildNorthEastPlate(box, st);
 
         // Focus objects: a collider plate just off each face, and the clues' own.
-        // Each focus point sits a little below what it shows: the inventory bar covers the lower third of a focused view.
+        // Each focus point is placed so that what it shows stays clear of the HUD and the inventory.
         level.FocusUp = Focus(box, "focus_up", new Vector3(0, Top + 0.03f, -0.45f), new Vector3(2.7f, 0.42f, 1.95f), true,
             colliderAt: new Vector3(0, Top + 0.22f, 0));
         level.FocusRight = Focus(box, "focus_right", new Vector3(0, 1.1f, HalfZ), new Vector3(1.55f, 0.75f, 0.04f), true,
@@ -211,10 +211,10 @@ public static class B5_1Model
         light.Range = 1.6f;
 
         // The second code, a hologram over the crystal that rises when the beams join.
-        var holo = Empty(box, "hologram", c + new Vector3(0, 0.5f, 0));
+        var holo = Empty(box, "hologram", c + new Vector3(0, 0.72f, 0));
         var holoSprite = holo.AddComponent<SpriteRenderer>();
         holoSprite.Sprite = Hologram.Value;
-        holoSprite.Size = new Vector2(0.8f, 0.24f);
+        holoSprite.Size = new Vector2(0.9f, 0.27f);
         holoSprite.Billboard = true;
         holoSprite.Additive = true;
         holo.Transform.LocalScale = Vector3.Zero;
@@ -226,7 +226,7 @@ public static class B5_1Model
         anim.AddClip(AnimationClip.Build("beams_joined", 1.6f)
             .Scale("core_glow", (0f, Vector3.Zero), (0.5f, new Vector3(1.3f)), (0.9f, Vector3.One))
             .Scale("hologram", (0f, Vector3.Zero), (0.6f, Vector3.Zero), (1.3f, new Vector3(1.08f)), (1.6f, Vector3.One))
-            .Position("hologram", (0f, c + new Vector3(0, 0.18f, 0)), (1.6f, c + new Vector3(0, 0.5f, 0)))
+            .Position("hologram", (0f, c + new Vector3(0, 0.18f, 0)), (1.6f, c + new Vector3(0, 0.72f, 0)))
             .RotationEuler("compass_star", (0f, Vector3.Zero), (1.6f, new Vector3(0, 45f, 0))));
         box.AddComponent<GlowOnBeams>().Light = light;
 

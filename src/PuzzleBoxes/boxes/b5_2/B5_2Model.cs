@@ -76,8 +76,8 @@ public static class B5_2Model
         BuildFinalCase(box, st, level);
         BuildCutCamera(box, level);
 
-        // Focus objects; each focus point sits a little below what it shows, clear of the inventory bar.
-        level.FocusNums = Focus(box, "focus_nums", new Vector3(-HalfX, 1.28f, 0.15f), new Vector3(0.04f, 0.42f, 1.18f), true,
+        // Focus objects; each focus point is placed so that what it shows stays clear of the HUD.
+        level.FocusNums = Focus(box, "focus_nums", new Vector3(-1.2f, 1.38f, 0.19f), new Vector3(0.04f, 0.42f, 1.18f), true,
             colliderAt: new Vector3(-1.76f, ReelY, 0.15f));
         level.FocusSwitch = Focus(box, "focus_switch", new Vector3(-HalfX, 0.8f, -0.33f), new Vector3(0.04f, 0.44f, 0.72f), true,
             colliderAt: new Vector3(-1.72f, 0.9f, -0.32f));
@@ -90,7 +90,7 @@ public static class B5_2Model
         level.FocusMag = Focus(box, "focus_mag", new Vector3(-0.3f, 0.98f, -HalfZ), new Vector3(1.3f, 0.62f, 0.04f), false,
             colliderAt: new Vector3(-0.32f, 1.08f, -1.5f));
         level.FocusMagCut = Empty(box, "focus_mag_cut", new Vector3(-0.3f, 0.98f, -HalfZ));
-        level.FocusButs = Focus(box, Level_5_2.FocusButsName, new Vector3(HalfX, 1.06f, 0), new Vector3(0.04f, 0.84f, 1.36f), true,
+        level.FocusButs = Focus(box, Level_5_2.FocusButsName, new Vector3(HalfX, 1.1f, 0), new Vector3(0.04f, 0.84f, 1.36f), true,
             colliderAt: new Vector3(1.62f, 1.14f, 0));
         level.FocusSwitchCut = Empty(box, "focus_switch_cut", new Vector3(-HalfX, 1.02f, -0.2f));
         level.FocusFin = Focus(box, "focus_fin", new Vector3(0, Top, 0), new Vector3(1.3f, 0.04f, 1.3f), false, colliderAt: new Vector3(0, Top + 0.4f, 0));
@@ -379,10 +379,10 @@ public static class B5_2Model
         Part(mag, "mag_lamp", MeshKit.Sphere(0.035f, 14, 8), st.Lamp(new Color(0.3f, 1f, 0.5f), on: false), new Vector3(CoilHalfLength + 0.02f, 0.15f, 0));
         var lit = Part(mag, "mag_lamp_on", MeshKit.Sphere(0.038f, 14, 8), st.Lamp(new Color(0.3f, 1f, 0.5f)), new Vector3(CoilHalfLength + 0.02f, 0.15f, 0));
         lit.Transform.LocalScale = Vector3.Zero;
-        var glow = Empty(mag, "mag_glow", Vector3.Zero);
+        var glow = Empty(mag, "mag_glow", new Vector3(0, 0, -0.2f));
         var glowSprite = glow.AddComponent<SpriteRenderer>();
         glowSprite.Sprite = Glows.Value.magnet;
-        glowSprite.Size = new Vector2(0.9f, 0.55f);
+        glowSprite.Size = new Vector2(1.05f, 0.62f);
         glowSprite.Billboard = true;
         glowSprite.Additive = true;
         glow.Transform.LocalScale = Vector3.Zero;
@@ -397,9 +397,35 @@ public static class B5_2Model
             .Scale("mag_lamp_on", (0f, Vector3.Zero), (0.3f, Vector3.One))
             .RotationEuler("mag_rotor", spin.ToArray()));
         anim.AddClip(AnimationClip.Build("mag_hide", 1.5f)
-            .Position("", (0f, CoilAt), (1.5f, CoilAt + new Vector3(0, 0, 0.34f)))
+            .Position("", (0f, CoilAt), (1.5f, CoilAt + new Vector3(0, 0, 0.48f)))
             .Scale("mag_glow", (0f, Vector3.One), (0.5f, Vector3.Zero)));
         level.Magnetiz = mag;
+
+        // A gauge on the face beside it, whose needle rises when the magnetiser runs.
+        var gauge = Pivot(box, "mag_gauge", new Vector3(0.42f, 1.12f, -HalfZ));
+        Part(gauge, "gauge_case", MeshKit.Transformed(MeshKit.RoundedCylinder(0.15f, 0.04f, 0.01f, 32, 2), MeshKit.At(Vector3.Zero, new Vector3(-90, 0, 0))),
+            st.Trim, new Vector3(0, 0, -0.02f));
+        Part(gauge, "gauge_face", MeshKit.Transformed(MeshKit.Cylinder(0.128f, 0.004f, 32), MeshKit.At(Vector3.Zero, new Vector3(-90, 0, 0))), st.Paper,
+            new Vector3(0, 0, -0.042f));
+        var ticks = new List<(Mesh, Matrix4x4)>();
+        for (int k = 0; k <= 6; k++)
+        {
+            float a = (-60f + k * 20f) * MathX.Deg2Rad;
+            ticks.Add((MeshKit.Box(new Vector3(0.006f, k % 3 == 0 ? 0.03f : 0.018f, 0.003f)),
+                MeshKit.At(new Vector3(MathF.Sin(a) * 0.1f, MathF.Cos(a) * 0.1f - 0.02f, 0), new Vector3(0, 0, -a * MathX.Rad2Deg))));
+        }
+        Part(gauge, "gauge_ticks", MeshKit.Combine("gauge ticks", ticks.ToArray()), st.Dark, new Vector3(0, 0, -0.046f));
+        Part(gauge, "gauge_red", MeshKit.Box(new Vector3(0.05f, 0.012f, 0.003f)), st.Lamp(new Color(0.9f, 0.2f, 0.15f)),
+            new Vector3(0.08f, 0.04f, -0.046f), new Vector3(0, 0, -40f));
+        var needle = Empty(gauge, "gauge_needle", new Vector3(0, -0.02f, -0.05f), new Vector3(0, 0, 60f));
+        Part(needle, "needle_bar", MeshKit.Box(new Vector3(0.008f, 0.1f, 0.004f)), st.Dark, new Vector3(0, 0.05f, 0));
+        Part(needle, "needle_hub", MeshKit.Transformed(MeshKit.Cylinder(0.014f, 0.006f, 14), MeshKit.At(Vector3.Zero, new Vector3(-90, 0, 0))), st.Trim, Vector3.Zero);
+        var gaugeAnim = gauge.AddComponent<Animator>();
+        gaugeAnim.PlayAutomatically = false;
+        gaugeAnim.DefaultClip = "gauge_up";
+        gaugeAnim.AddClip(AnimationClip.Build("gauge_up", 1.6f)
+            .RotationEuler("gauge_needle", (0f, new Vector3(0, 0, 60f)), (1.1f, new Vector3(0, 0, -48f)), (1.35f, new Vector3(0, 0, -38f)), (1.6f, new Vector3(0, 0, -42f))));
+        level.Gauge = gauge;
 
         // The slot for the pin is the bore's mouth.
         var slot = Pivot(mag, Level_5_2.MagnetSlotName, CoilAt + new Vector3(-CoilHalfLength - 0.09f, 0, 0));

@@ -43,6 +43,8 @@ public sealed class Level_5_2 : LevelController, IHiddenDrawerBox, IDigitCodeBox
     public SceneObject? Switcher;
     public List<SceneObject> Reels = new();
     public SceneObject? Magnetiz, FinalCase, Sparkler, Portal, Lamp;
+    /// <summary>The gauge beside the magnetiser.</summary>
+    public SceneObject? Gauge;
     /// <summary>The camera of the final cut, under this box; drawn only while the cut shows.</summary>
     public Camera? CutCamera;
     /// <summary>The HUD, hidden in the final cut, and the object holding the box flow.</summary>
@@ -283,6 +285,7 @@ public sealed class Level_5_2 : LevelController, IHiddenDrawerBox, IDigitCodeBox
     public void RunMagnetizer()
     {
         Magnetiz?.GetComponent<Animator>()?.Play("magnet_anim");
+        PlayDefault(Gauge);
         PlaySound(Magnetiz);
     }
 
