@@ -629,6 +629,9 @@ public sealed class SceneRenderer : IDisposable
                           * Matrix4x4.CreateScale(size.X * scale.X, size.Y * scale.Y, 1f)
                           * Matrix4x4.CreateFromQuaternion(rot)
                           * Matrix4x4.CreateTranslation(s.Transform.Position);
+        // A change of blend mode flushes the immediate batch, which unbinds the program in use:
+        // set it before the sprite's program, or the first sprite after the change draws nothing.
+        Rlgl.SetBlendMode(s.Additive ? BlendMode.Additive : BlendMode.Alpha);
         _sprite.Use();
         GlProgram.SetMatrix(_spMvp, ClipSpace.ForGl(model * viewProj));
         Vector4 uv = new(0, 0, 1, 1);
@@ -649,7 +652,6 @@ public sealed class SceneRenderer : IDisposable
         GlProgram.Set(_spScale, MathF.Max(s.DissolveNoiseScale, 0.01f));
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(tex);
-        Rlgl.SetBlendMode(s.Additive ? BlendMode.Additive : BlendMode.Alpha);
         SetCulling(!s.DoubleSided);
         _quad.Draw();
         Counters.DrawCalls++;

@@ -20,6 +20,8 @@ public static class ObjectNames
     public const string Inventory = "Inventory";
     /// <summary>The relay that opens the inventory panel.</summary>
     public const string InventoryPanel = "InventoryPanel";
+    /// <summary>The overlay with the pictures of the paper items, active while one is open.</summary>
+    public const string PaperHints = "PaperHints";
     /// <summary>The persistent loader.</summary>
     public const string Loader = "Loader";
     /// <summary>The loader's full-screen overlay image.</summary>
@@ -46,6 +48,8 @@ public static class ObjectNames
     public const string PrevPage = "PrevPage";
     /// <summary>The closing text of a white-out ending.</summary>
     public const string FinalText = "finalText";
+    /// <summary>The HUD under "GUI", hidden while a box plays a closing scene of its own.</summary>
+    public const string Hud = "UIHolder";
     /// <summary>The tag of the main camera.</summary>
     public const string MainCameraTag = "MainCamera";
 }

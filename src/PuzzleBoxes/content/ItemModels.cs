@@ -70,9 +70,9 @@ public static class ItemModels
             ["paper_Item"] = Make("paper_Item", FoldedNote(), 0.1f, 10f, new Vector3(-30f, -15f, -8f)),
             ["paperC_Item"] = Make("paperC_Item", Sheet(), 0.1f, 10f, new Vector3(-25f, 12f, 10f)),
             ["Coin_Item"] = Make("Coin_Item", Coin(), 1f, 72f, new Vector3(15f, -30f, 0f)),
-            ["e_blue_Item"] = Make("e_blue_Item", Electrode(Swatches.BlueCrystal), 0.9f, 80f, new Vector3(20f, -25f, -30f)),
-            ["e_green_Item"] = Make("e_green_Item", Electrode(Swatches.GreenCrystal), 0.9f, 80f, new Vector3(20f, -25f, -30f)),
-            ["e_red_Item"] = Make("e_red_Item", Electrode(Swatches.RedCrystal), 0.9f, 80f, new Vector3(20f, -25f, -30f)),
+            ["e_blue_Item"] = Make("e_blue_Item", Electrode(Swatches.BlueCrystal, 4), 0.9f, 80f, new Vector3(20f, -25f, -30f)),
+            ["e_green_Item"] = Make("e_green_Item", Electrode(Swatches.GreenCrystal, 24), 0.9f, 80f, new Vector3(20f, -25f, -30f)),
+            ["e_red_Item"] = Make("e_red_Item", Electrode(Swatches.RedCrystal, 3), 0.9f, 80f, new Vector3(20f, -25f, -30f)),
             ["Stone_Item"] = Make("Stone_Item", Stone(), 0.35f, 24f, new Vector3(30f, -25f, 0f)),
             ["Matches_Item"] = Make("Matches_Item", Matches(), 0.25f, 20f, new Vector3(38f, -32f, 0f)),
             ["Bottle_Item"] = Make("Bottle_Item", Bottle(), 0.9f, 90f, new Vector3(15f, -20f, -15f)),
@@ -311,16 +311,22 @@ public static class ItemModels
         return p.Build("item:Coin_Item");
     }
 
-    private static Mesh Electrode(int crystal)
+    /// <summary>
+    /// A copper electrode with a crystal tip whose cross-section tells the electrodes apart without
+    /// their colours: three sides (a triangle), four (a square) or round.
+    /// </summary>
+    private static Mesh Electrode(int crystal, int sides)
     {
-        var tip = new Vector2[] { new(0f, 0.06f), new(0.036f, 0.06f), new(0.036f, 0.14f), new(0f, 0.2f) };
+        // The same face width whatever the number of sides.
+        float r = sides switch { 3 => 0.052f, 4 => 0.042f, _ => 0.037f };
+        var tip = new Vector2[] { new(0f, 0.06f), new(r, 0.06f), new(r, 0.14f), new(0f, 0.2f) };
         return new Parts()
-            .Add(MeshKit.Lathe(tip, 6, 20f), crystal, At(0, -0.04f, 0))
+            .Add(MeshKit.Lathe(tip, sides, sides > 8 ? 40f : 20f), crystal, At(0, -0.04f, 0, 0f, sides == 4 ? 45f : 0f, 0f))
             .Add(MeshKit.RoundedCylinder(0.044f, 0.07f, 0.01f, 20, 2), Swatches.Copper, At(0, -0.02f, 0))
             .Add(MeshKit.Torus(0.045f, 0.006f, 24, 6), Swatches.DarkBrass, At(0, -0.005f, 0))
             .Add(MeshKit.Cylinder(0.012f, 0.06f, 10), Swatches.Copper, At(0, -0.08f, 0))
             .Add(MeshKit.Sphere(0.016f, 12, 6), Swatches.Copper, At(0, -0.11f, 0))
-            .Build("item:electrode");
+            .Build("item:electrode" + sides.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     private static Mesh Stone()

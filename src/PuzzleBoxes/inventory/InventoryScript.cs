@@ -19,6 +19,13 @@ public sealed class InventoryScript : Component, IInventory, IInventoryOpener
     public const float NotyScaleTime = 0.5f;
     public const float NotyShownSeconds = 2.5f;
 
+    // Where the panel and the button rest, as fractions of the window so they follow its size: the
+    // panel open at the middle of the width and put away one window's width to the left of the
+    // screen, the button on the top edge.
+    public const float PanelOpenX = 0.5f;
+    public const float PanelAwayX = -1f;
+    public const float ButtonY = 1f;
+
     // Scene references.
     /// <summary>The inventory button.</summary>
     public SceneObject? InvBut;
@@ -45,9 +52,6 @@ public sealed class InventoryScript : Component, IInventory, IInventoryOpener
 
     private Tween? _panelTween;
     private Tween? _notyTween;
-
-    private float W => World.ScreenWidth;
-    private float H => World.ScreenHeight;
 
     // ----- slots ------------------------------------------------------------------------
 
@@ -147,8 +151,7 @@ public sealed class InventoryScript : Component, IInventory, IInventoryOpener
         if (InvPanel != null)
         {
             _panelTween?.Cancel();
-            _panelTween = World.Tweens.Move(InvPanel, new Vector3(W / 2f, H / 2f, InvPanel.Transform.Position.Z), PanelMoveTime)
-                .SetEase(Ease.Linear);
+            _panelTween = UiAnchor.Slide(InvPanel, 0, PanelOpenX, PanelMoveTime).SetEase(Ease.Linear);
         }
         InvOpened = true;
     }
@@ -161,8 +164,7 @@ public sealed class InventoryScript : Component, IInventory, IInventoryOpener
         if (InvPanel != null)
         {
             _panelTween?.Cancel();
-            _panelTween = World.Tweens.Move(InvPanel, new Vector3(-W, H / 2f, InvPanel.Transform.Position.Z), PanelMoveTime)
-                .SetEase(Ease.Linear).OnComplete(ShowInventoryButton);
+            _panelTween = UiAnchor.Slide(InvPanel, 0, PanelAwayX, PanelMoveTime).SetEase(Ease.Linear).OnComplete(ShowInventoryButton);
         }
         else
         {
@@ -180,7 +182,7 @@ public sealed class InventoryScript : Component, IInventory, IInventoryOpener
 
     public void ShowInventoryButton()
     {
-        if (InvBut != null) World.Tweens.MoveY(InvBut, H, PanelMoveTime).SetEase(Ease.Linear);
+        if (InvBut != null) UiAnchor.Slide(InvBut, 1, ButtonY, PanelMoveTime).SetEase(Ease.Linear);
     }
 
     // ----- notification bar -------------------------------------------------------------

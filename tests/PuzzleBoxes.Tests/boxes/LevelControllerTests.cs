@@ -23,7 +23,7 @@ internal sealed class ProbeBox : LevelController
 
 public class LevelControllerTests
 {
-    /// <summary>The box scene on a plain case (box 5), with an extra box object of the test's own.</summary>
+    /// <summary>The box scene with its own box put away, and an extra box object of the test's own.</summary>
     private sealed class Stage
     {
         public readonly GameHost Host = new(registerScenes: GameScenes.RegisterAll);
@@ -41,6 +41,9 @@ public class LevelControllerTests
             foreach (var lc in Box.GetComponents<LevelController>()) lc.HintController = Hints.SceneObject;
             Host.Input.Pointer = new Vector2(3, 3);
             Host.StepFrames(2);
+            // Only the test's box stands in front of the camera.
+            foreach (var b in Host.World.Find("GUI")!.GetComponent<PuzzleBoxes.Flow.ImageFade>()!.Boxes) b.SetActive(false);
+            Host.StepFrames(1);
             Cam = Camera.Main(Host.World)!.GetComponent<VantorOrbitCam>()!;
         }
 

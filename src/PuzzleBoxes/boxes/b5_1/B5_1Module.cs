@@ -3,8 +3,8 @@ using static PuzzleBoxes.Boxes.FocusEntry;
 
 namespace PuzzleBoxes.Boxes.B5_1;
 
-/// <summary>Box 5 ("b5_1", controller <c>Level_5_1</c>): the nixie and electrode box, with the lamp inside. Shown as a closed case in its stage's materials.</summary>
-public sealed class B5_1Module : ClosedCaseModule
+/// <summary>Box 5 ("b5_1", controller <c>Level_5_1</c>): the nixie and electrode box, with the lamp inside.</summary>
+public sealed class B5_1Module : BoxModule
 {
     public static readonly B5_1Module Instance = new();
 
@@ -42,4 +42,6 @@ public sealed class B5_1Module : ClosedCaseModule
     {
         if (IsElectrode(item)) box.GetComponent<IElectrodeSlots>()?.RemoveFromSlot(item);
     }
+
+    public override void Build(World world, SceneObject box) => B5_1Model.Build(world, box);
 }

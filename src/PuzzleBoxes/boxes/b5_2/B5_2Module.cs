@@ -1,9 +1,10 @@
+using PuzzleBoxes.Engine;
 using static PuzzleBoxes.Boxes.FocusEntry;
 
 namespace PuzzleBoxes.Boxes.B5_2;
 
-/// <summary>Box 6 ("b5_2", controller <c>Level_5_2</c>): the drawer, magnetiser and portal box. Shown as a closed case in its stage's materials.</summary>
-public sealed class B5_2Module : ClosedCaseModule
+/// <summary>Box 6 ("b5_2", controller <c>Level_5_2</c>): the drawer, magnetiser and portal box; the portal opening completes it.</summary>
+public sealed class B5_2Module : BoxModule
 {
     public static readonly B5_2Module Instance = new();
 
@@ -29,4 +30,6 @@ public sealed class B5_2Module : ClosedCaseModule
         Plain("focus_hid", 1.2f, 22.6f, 5f),
         Cut("focus_switch_cut", 1f, 71f, 5f, 3.5f),
         Plain("focus_switch", 1f, 71f, 5f));
+
+    public override void Build(World world, SceneObject box) => B5_2Model.Build(world, box);
 }
