@@ -253,4 +253,40 @@ public class UiTests
         w.Frame(1 / 60f);
         Assert.Empty(w.UI.ImmediateTexts);
     }
+
+    [Fact]
+    public void A_group_held_off_the_pointer_keeps_its_buttons_from_hovering_and_clicking_but_they_still_catch_presses()
+    {
+        var (w, p) = NewWorld();
+        var loose = w.CreateObject("loose");
+        var panel = w.CreateObject("panel", loose);
+        var group = panel.AddComponent<UiGroup>();
+        group.Interactable = false;
+        var img = Image(w, "btn", panel, 200, 200, 100);
+        var button = img.SceneObject.AddComponent<UiButton>();
+        int count = 0;
+        button.Clicked += () => count++;
+        var at = new Vector2(200, 200);
+
+        p.Position = at;
+        w.Frame(1 / 60f);
+        Assert.False(button.TakesPointer);
+        Assert.Equal(ButtonVisual.Normal, button.State);
+        Assert.Equal(CursorShape.Default, w.App.Cursor);
+        p.Held = true;
+        w.Frame(1 / 60f);
+        p.Held = false;
+        w.Frame(1 / 60f);
+        Assert.Equal(0, count);
+        Assert.True(w.UI.IsPointerOverInteractive(at));
+
+        group.Interactable = true;
+        w.Frame(1 / 60f);
+        Assert.Equal(ButtonVisual.Hover, button.State);
+        p.Held = true;
+        w.Frame(1 / 60f);
+        p.Held = false;
+        w.Frame(1 / 60f);
+        Assert.Equal(1, count);
+    }
 }

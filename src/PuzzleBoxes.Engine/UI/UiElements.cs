@@ -107,6 +107,28 @@ public sealed class UiButton : Component
     }
 
     internal void RaiseClicked() => Clicked?.Invoke();
+
+    /// <summary>Whether the pointer can hover and click the button: it is interactable and no group above it holds the pointer off.</summary>
+    public bool TakesPointer
+    {
+        get
+        {
+            if (!Interactable) return false;
+            for (var t = Transform; t != null; t = t.Parent)
+                if (t.SceneObject.GetComponent<UiGroup>() is { Enabled: true, Interactable: false }) return false;
+            return true;
+        }
+    }
+}
+
+/// <summary>
+/// Holds the pointer off every button at or below its object while <see cref="Interactable"/> is
+/// false: they neither hover nor click, but still catch presses, so those do not reach the world
+/// behind them, and they keep their look. A panel on its way off screen is such a group.
+/// </summary>
+public sealed class UiGroup : Component
+{
+    public bool Interactable = true;
 }
 
 /// <summary>Draws an outline around the text or image on the same object.</summary>

@@ -34,6 +34,10 @@ public sealed class UiSystem
     private UiButton? _hovered;
     private UiButton? _pressed;
 
+    // Components that place elements from the window size, in creation order, and the size they last placed for.
+    private readonly List<Component> _layouts = new();
+    private int _laidOutWidth = -1, _laidOutHeight = -1;
+
     internal UiSystem(World world) => _world = world;
 
     /// <summary>Live elements in the order they are drawn (later ones on top).</summary>
@@ -85,20 +89,22 @@ public sealed class UiSystem
     internal void ProcessPointer()
     {
         DropOldTexts();
+        RelayoutIfResized();
         var input = _world.Input;
         int hit = HitIndex(input.PointerPosition);
         _hovered = hit < 0 ? null : ButtonOf(_draw[hit]);
-        if (_hovered != null && _hovered.Interactable) _world.App.RequestCursor(CursorShape.PointingHand);
+        bool live = _hovered != null && _hovered.TakesPointer;
+        if (live) _world.App.RequestCursor(CursorShape.PointingHand);
 
         if (input.GetPointerButtonDown(0))
         {
-            _pressed = _hovered != null && _hovered.Interactable ? _hovered : null;
+            _pressed = live ? _hovered : null;
         }
         else if (input.GetPointerButtonUp(0))
         {
             var b = _pressed;
             _pressed = null;
-            if (b != null && b == _hovered && b.Interactable && b.IsActiveAndEnabled)
+            if (b != null && b == _hovered && b.TakesPointer && b.IsActiveAndEnabled)
                 _world.Call(b, static x => ((UiButton)x).RaiseClicked());
         }
         else if (!input.GetPointerButton(0))
@@ -110,11 +116,28 @@ public sealed class UiSystem
     internal ButtonVisual VisualOf(UiButton b)
     {
         if (b == _pressed) return b == _hovered ? ButtonVisual.Pressed : ButtonVisual.Normal;
-        return b == _hovered && _pressed == null ? ButtonVisual.Hover : ButtonVisual.Normal;
+        return b == _hovered && _pressed == null && b.TakesPointer ? ButtonVisual.Hover : ButtonVisual.Normal;
+    }
+
+    /// <summary>
+    /// When the window has changed size since the last frame, every live layout component places
+    /// its elements again now (scalers first, then the rest in creation order), so this frame's
+    /// hit tests see the new layout.
+    /// </summary>
+    private void RelayoutIfResized()
+    {
+        if (_world.ScreenWidth == _laidOutWidth && _world.ScreenHeight == _laidOutHeight) return;
+        _laidOutWidth = _world.ScreenWidth;
+        _laidOutHeight = _world.ScreenHeight;
+        foreach (var c in _layouts)
+            if (c is UiScaler && c.IsActiveAndEnabled) _world.Call(c, static x => ((IUiLayout)x).Relayout());
+        foreach (var c in _layouts)
+            if (c is not UiScaler && c.IsActiveAndEnabled) _world.Call(c, static x => ((IUiLayout)x).Relayout());
     }
 
     internal void ComponentAdded(Component c)
     {
+        if (c is IUiLayout) _layouts.Add(c);
         if (c is UiElement e)
         {
             _elements.Add(e);
@@ -131,6 +154,7 @@ public sealed class UiSystem
 
     internal void ComponentRemoved(Component c)
     {
+        if (c is IUiLayout) _layouts.Remove(c);
         if (c is UiElement e)
         {
             int i = _elements.IndexOf(e);

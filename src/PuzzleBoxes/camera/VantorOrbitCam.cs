@@ -478,7 +478,12 @@ public class VantorOrbitCam : VantorObject, IOrbitCamera
         itsInput.itsEnable = false;
     }
 
-    /// <summary>End of a cut scene. Does nothing once the game is over (the white ending takes over).</summary>
+    /// <summary>
+    /// End of a cut scene: the camera backs out and the bars go. The box is free again and the HUD
+    /// comes back unless something else holds them: a completion under way, or a panel that was
+    /// opened meanwhile (closing it frees them); an item picture still open keeps the HUD away
+    /// until it closes. Does nothing once the game is over (the white ending takes over).
+    /// </summary>
     public void CutSceneTape()
     {
         if (gameOver) return;
@@ -486,8 +491,15 @@ public class VantorOrbitCam : VantorObject, IOrbitCamera
         PlayClip(CUP, "cup_hide");
         PlayClip(CDN, "cdn_hide");
         var flow = Flow;
-        if (flow != null && !flow.LevelCompleted) UIHolder?.SetActive(true);
+        if (flow == null)
+        {
+            UIHolder?.SetActive(true);
+            SetBlocker(false);
+            return;
+        }
+        if (flow.LevelCompleted || flow.PanelOpen) return;
         SetBlocker(false);
+        if (!flow.HudHeld) UIHolder?.SetActive(true);
     }
 
     /// <summary>Back out to the box: start zoom (6 from the knot) around the box centre, input on.</summary>

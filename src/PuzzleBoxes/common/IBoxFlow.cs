@@ -14,6 +14,18 @@ public interface IBoxFlow
     IReadOnlyList<SceneObject> BoxObjects { get; }
     /// <summary>A completion is under way.</summary>
     bool LevelCompleted { get; }
+    /// <summary>
+    /// A panel stands over the box (the hint, pause or festive panel, a question, the
+    /// level-complete or game-over panel), or is on its way in: the HUD stays hidden and the box
+    /// and the inventory take no clicks until it has gone.
+    /// </summary>
+    bool PanelOpen { get; }
+    /// <summary>
+    /// Something holds the HUD hidden: an open panel, a completion or a change of box under way,
+    /// the blocker (a cut scene), an open item picture, the ending. Whatever hid the HUD for a
+    /// while shows it again when it is done only if nothing holds it.
+    /// </summary>
+    bool HudHeld { get; }
     /// <summary>Completes the box in play.</summary>
     void CallLevelComplete();
     /// <summary>The facts of the box with this index, or nothing outside the box list.</summary>

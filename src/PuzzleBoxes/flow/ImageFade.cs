@@ -19,6 +19,14 @@ public sealed class ImageFade : Component, IBoxFlow
 {
     public const float PanelMoveTime = 0.5f;
 
+    // Where the panels rest, as fractions of the window's size, so they follow it when it changes:
+    // the panels that come down from above are shown at half the height and hidden at twice it;
+    // the level-complete panel, whose right edge leads, is shown at the width and hidden at twice it.
+    public const float PanelShownY = 0.5f;
+    public const float PanelHiddenY = 2f;
+    public const float CompleteShownX = 1f;
+    public const float CompleteHiddenX = 2f;
+
     // Scene references.
     public List<SceneObject> Boxes = new();
     public List<Skybox> SkyBoxes = new();
@@ -44,8 +52,6 @@ public sealed class ImageFade : Component, IBoxFlow
     /// <summary>"NEXT" has been taken and the swap to the next box is running.</summary>
     private bool _leaving;
 
-    private float W => World.ScreenWidth;
-    private float H => World.ScreenHeight;
     private float ShownY => World.ScreenHeight / 2;
     private float HiddenY => 2f * World.ScreenHeight;
 
@@ -94,7 +100,7 @@ public sealed class ImageFade : Component, IBoxFlow
     public void LevelComplete()
     {
         lComplete = true;
-        if (completePanel != null) World.Tweens.MoveX(completePanel, W, PanelMoveTime).SetEase(Ease.Linear);
+        MoveCompletePanel(CompleteShownX);
     }
 
     public void NextLevel()
@@ -106,7 +112,10 @@ public sealed class ImageFade : Component, IBoxFlow
         }
         _leaving = true;
         if (completePanel != null)
-            World.Tweens.MoveX(completePanel, 2f * W, PanelMoveTime).SetEase(Ease.Linear).OnComplete(NextBox);
+        {
+            TakesClicks(completePanel, false);
+            Slide(completePanel, 0, CompleteHiddenX).OnComplete(NextBox);
+        }
         else
             NextBox();
     }
@@ -132,8 +141,6 @@ public sealed class ImageFade : Component, IBoxFlow
         imgBack?.SceneObject.SetActive(true);
         if (imgBack != null) imgBack.Enabled = true;
         StartSequence(NextBoxFade());
-        var loader = World.Find(ObjectNames.Loader);
-        if (loader != null) World.Tweens.MoveY(loader, ShownY, PanelMoveTime).SetEase(Ease.Linear).SetDelay(0.2f);
         Invoke(LoadNextBox, 2f);
     }
 
@@ -150,8 +157,6 @@ public sealed class ImageFade : Component, IBoxFlow
             alpha += World.Time.DeltaTime;
         }
 
-        var loader = World.Find(ObjectNames.Loader);
-        if (loader != null) World.Tweens.MoveY(loader, HiddenY, PanelMoveTime).SetEase(Ease.Linear);
         alpha = 1f;
         while (alpha >= 0f)
         {
@@ -162,11 +167,11 @@ public sealed class ImageFade : Component, IBoxFlow
         if (imgBack != null) imgBack.Enabled = false;
         if (loading != null) loading.Enabled = false;
         LevelCompleted = false;
-        UIHolder?.SetActive(true);
         // The completion switched the blocker on; the new box must take taps again.
         enableColliders();
         _swapping = false;
         _leaving = false;
+        ReleaseHud();
     }
 
     public void LoadNextBox()
@@ -219,8 +224,22 @@ public sealed class ImageFade : Component, IBoxFlow
     private void LoaderToMenu()
     {
         var loader = World.Find(ObjectNames.Loader)?.GetComponent<ILoader>();
-        if (loader == null) World.Log.Warn("No loader: staying in the box scene");
-        loader?.ToMenu();
+        if (loader != null)
+        {
+            loader.ToMenu();
+        }
+        else if (World.Scenes.Exists(SceneNames.MainMenu))
+        {
+            // The box scene was opened on its own: the menu brings a loader of its own.
+            World.Scenes.Load(SceneNames.MainMenu);
+        }
+        else
+        {
+            // Nowhere to go: the player stays with the box, back where they left from.
+            World.Log.Warn("No loader: staying in the box scene");
+            if (lComplete) MoveCompletePanel(CompleteShownX);
+            else Unblock();
+        }
     }
 
     private void LoaderRestart()
@@ -245,8 +264,8 @@ public sealed class ImageFade : Component, IBoxFlow
                 Hints?.GetHint(currentBox);
                 break;
             case "CLOSE_HINTS":
-                Unblock();
                 Hide(hintPanel);
+                Unblock();
                 TutSwitcher();
                 break;
             case "PAUSE":
@@ -255,8 +274,8 @@ public sealed class ImageFade : Component, IBoxFlow
                 TutSwitcher();
                 break;
             case "PAUSE_MAIN":
-                Unblock();
                 Hide(pausePanel);
+                Unblock();
                 TutSwitcher();
                 break;
             case "RELOAD":
@@ -283,12 +302,12 @@ public sealed class ImageFade : Component, IBoxFlow
                 break;
             case "EXIT":
                 Show(exitPanel);
-                if (lComplete) MoveCompletePanel(2f * W);
+                if (lComplete) MoveCompletePanel(CompleteHiddenX);
                 else Hide(pausePanel);
                 break;
             case "RESUME_PAUSE":
                 Hide(exitPanel);
-                if (lComplete) MoveCompletePanel(W);
+                if (lComplete) MoveCompletePanel(CompleteShownX);
                 else Show(pausePanel);
                 break;
             case "RESUME_RELOAD":
@@ -396,12 +415,16 @@ public sealed class ImageFade : Component, IBoxFlow
 
     public void CallGameOver()
     {
-        if (gameOver != null) World.Tweens.MoveY(gameOver, ShownY, PanelMoveTime).SetEase(Ease.Linear);
+        if (gameOver == null) return;
+        TakesClicks(gameOver, true);
+        Slide(gameOver, 1, PanelShownY);
     }
 
     public void HideGameOver()
     {
-        if (gameOver != null) World.Tweens.MoveY(gameOver, HiddenY, PanelMoveTime).SetEase(Ease.Linear);
+        if (gameOver == null) return;
+        TakesClicks(gameOver, false);
+        Slide(gameOver, 1, PanelHiddenY);
     }
 
     public void callWhite()
@@ -503,7 +526,7 @@ public sealed class ImageFade : Component, IBoxFlow
 
     public void AudioCheck()
     {
-        float value = World.Settings.GetFloat(ProgressKeys.Audio, ProgressKeys.AudioDefault);
+        float value = ProgressKeys.ReadAudio(World.Settings);
         World.Audio.MasterVolume = value;
         SetSoundCaption(value == 1f ? 89 : 90);
         Audio = value == 1f;
@@ -532,35 +555,75 @@ public sealed class ImageFade : Component, IBoxFlow
         disableColliders();
     }
 
+    /// <summary>
+    /// HUD back and the box free again, once nothing else holds them: no other panel still up, no
+    /// completion under way and no cut scene playing (its end frees them).
+    /// </summary>
     private void Unblock()
     {
-        UIHolder?.SetActive(true);
+        if (PanelOpen || LevelCompleted || InCutScene) return;
         enableColliders();
+        ReleaseHud();
     }
+
+    /// <summary>Something holds the HUD hidden: a panel, a completion or box change, the blocker, an item picture, the ending.</summary>
+    public bool HudHeld => PanelOpen || LevelCompleted || _swapping || Blocker.IsOn(World) || PictureOpen || OrbitCam?.gameOver == true;
+
+    /// <summary>Shows the HUD again unless something still holds it hidden.</summary>
+    private void ReleaseHud()
+    {
+        if (!HudHeld) UIHolder?.SetActive(true);
+    }
+
+    private bool PictureOpen => World.Find(ObjectNames.PaperHints) != null;
+
+    /// <summary>A panel is up or on its way in: the hint, pause, festive and question panels, the level-complete and game-over panels.</summary>
+    public bool PanelOpen => _shown.Count > 0 || lComplete || (gameOver != null && gameOver.ActiveSelf);
+
+    private bool InCutScene => OrbitCam?.CurrentFocus.EndsWith("_cut", StringComparison.Ordinal) == true;
 
     private readonly HashSet<SceneObject> _shown = new();
 
     /// <summary>Whether the panel was last sent on screen (it may still be sliding in).</summary>
     public bool IsShown(SceneObject? panel) => panel != null && _shown.Contains(panel);
 
+    /// <summary>Sends a panel on screen; a panel on screen always holds the HUD and the box, whichever command brought it.</summary>
     private void Show(SceneObject? panel)
     {
         if (panel == null) return;
+        Block();
         _shown.Add(panel);
-        World.Tweens.MoveY(panel, ShownY, PanelMoveTime).SetEase(Ease.Linear);
+        TakesClicks(panel, true);
+        Slide(panel, 1, PanelShownY);
     }
 
+    /// <summary>Sends a panel away; its buttons take no more clicks on the way out.</summary>
     private void Hide(SceneObject? panel)
     {
         if (panel == null) return;
         _shown.Remove(panel);
-        World.Tweens.MoveY(panel, HiddenY, PanelMoveTime).SetEase(Ease.Linear);
+        TakesClicks(panel, false);
+        Slide(panel, 1, PanelHiddenY);
     }
 
-    private void MoveCompletePanel(float x)
+    private void MoveCompletePanel(float anchorX)
     {
-        if (completePanel != null) World.Tweens.MoveX(completePanel, x, PanelMoveTime).SetEase(Ease.Linear);
+        if (completePanel == null) return;
+        bool shown = anchorX == CompleteShownX;
+        if (shown) Block();
+        TakesClicks(completePanel, shown);
+        Slide(completePanel, 0, anchorX);
     }
+
+    private static void TakesClicks(SceneObject panel, bool on)
+    {
+        var group = panel.GetComponent<UiGroup>();
+        if (group != null) group.Interactable = on;
+    }
+
+    /// <summary>A panel move: 0.5 s, linear, to a place given as a fraction of the window on one axis (0 = x, 1 = y).</summary>
+    private static Tween Slide(SceneObject panel, int axis, float anchor) =>
+        UiAnchor.Slide(panel, axis, anchor, PanelMoveTime).SetEase(Ease.Linear);
 
     private IOrbitCamera? OrbitCam => OrbitCamera.Main(World);
 
@@ -575,6 +638,8 @@ public sealed class ImageFade : Component, IBoxFlow
     int IBoxFlow.CurrentBox => currentBox;
     IReadOnlyList<SceneObject> IBoxFlow.BoxObjects => Boxes;
     bool IBoxFlow.LevelCompleted => LevelCompleted;
+    bool IBoxFlow.PanelOpen => PanelOpen;
+    bool IBoxFlow.HudHeld => HudHeld;
     IBoxFacts? IBoxFlow.Facts(int box) => BoxCatalog.At(box);
     bool IBoxFlow.IsFinalItem(string item) => BoxCatalog.IsFinalItem(item);
 }

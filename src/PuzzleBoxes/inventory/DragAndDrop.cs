@@ -42,6 +42,13 @@ public sealed class DragAndDrop : Component
         ItemName = SceneObject.Name;
         Box = ActiveBox();
 
+        // Under a panel the strip takes nothing; a drag under way when one opens is called off.
+        if (FindFlow()?.PanelOpen == true)
+        {
+            if (_pressed) CancelDrag();
+            return;
+        }
+
         var input = World.Input;
         Vector2 pointer = input.PointerPosition;
         if (input.GetPointerButtonDown(0) && IsUnderPointer(pointer))
@@ -76,7 +83,12 @@ public sealed class DragAndDrop : Component
 
     protected override void OnDisabled()
     {
-        if (!_pressed) return;
+        if (_pressed) CancelDrag();
+    }
+
+    /// <summary>Ends a press or drag without offering the item: the icon goes back to its slot.</summary>
+    private void CancelDrag()
+    {
         _pressed = _dragging = false;
         SetDragFlags(false);
         SnapBack();
@@ -103,6 +115,12 @@ public sealed class DragAndDrop : Component
             _ => null,
         };
         if (picture == null) return;
+        var overlay = PaperHints?.GetComponent<HideHints>();
+        if (overlay != null)
+        {
+            overlay.Show(picture);
+            return;
+        }
         PaperHints?.SetActive(true);
         UIHolder?.SetActive(false);
         picture.SetActive(true);

@@ -19,6 +19,13 @@ public sealed class InventoryScript : Component, IInventory, IInventoryOpener
     public const float NotyScaleTime = 0.5f;
     public const float NotyShownSeconds = 2.5f;
 
+    // Where the panel and the button rest, as fractions of the window so they follow its size: the
+    // panel open at the middle of the width and put away one window's width to the left of the
+    // screen, the button on the top edge.
+    public const float PanelOpenX = 0.5f;
+    public const float PanelAwayX = -1f;
+    public const float ButtonY = 1f;
+
     // Scene references.
     /// <summary>The inventory button.</summary>
     public SceneObject? InvBut;
@@ -46,31 +53,34 @@ public sealed class InventoryScript : Component, IInventory, IInventoryOpener
     private Tween? _panelTween;
     private Tween? _notyTween;
 
-    private float W => World.ScreenWidth;
-    private float H => World.ScreenHeight;
-
     // ----- slots ------------------------------------------------------------------------
 
-    /// <summary>Puts the item object's name into a slot, with the notification bar when <paramref name="noty"/> is set.</summary>
-    public void PutItemToInventory(SceneObject Obje, bool noty)
+    /// <summary>Puts the item object's name into a slot, with the notification bar when <paramref name="noty"/> is set; false when it was refused.</summary>
+    public bool PutItemToInventory(SceneObject Obje, bool noty)
     {
         ArgumentNullException.ThrowIfNull(Obje);
-        PutItemToInventory(Obje.Name, noty);
+        return PutItemToInventory(Obje.Name, noty);
     }
 
     /// <summary>
-    /// Puts an item id into the highest-numbered empty slot, or over the slot written last when
-    /// none is empty. Every row of the item table whose id the item contains sets the slot's
+    /// Puts an item id into the highest-numbered empty slot. With every slot taken the put is
+    /// refused ("InventoryFull" in the log) and nothing is overwritten, so the caller keeps the
+    /// item where it is. Every row of the item table whose id the item contains sets the slot's
     /// picture (and the notification, when asked for); an id matching no row leaves the picture.
     /// </summary>
-    public void PutItemToInventory(string Obje, bool noty)
+    /// <returns>Whether the item went into a slot.</returns>
+    public bool PutItemToInventory(string Obje, bool noty)
     {
         ArgumentNullException.ThrowIfNull(Obje);
-        if (InvFull) return;
-        int target = item;
+        if (InvFull) return false;
+        int target = -1;
         for (int i = 0; i < Inventory.Count; i++)
             if (Inventory[i].Length == 0) target = i;
-        if ((uint)target >= (uint)Inventory.Count) return;
+        if (target < 0)
+        {
+            World.Log.Info("InventoryFull");
+            return false;
+        }
         item = target;
         Inventory[target] = Obje;
         var slot = Slot(target);
@@ -82,6 +92,7 @@ public sealed class InventoryScript : Component, IInventory, IInventoryOpener
             SetPicture(target, icon);
             if (noty) ShowNotyBar(row.Label, icon);
         }
+        return true;
     }
 
     /// <summary>Empties every slot whose item id contains <paramref name="Item"/>.</summary>
@@ -140,8 +151,7 @@ public sealed class InventoryScript : Component, IInventory, IInventoryOpener
         if (InvPanel != null)
         {
             _panelTween?.Cancel();
-            _panelTween = World.Tweens.Move(InvPanel, new Vector3(W / 2f, H / 2f, InvPanel.Transform.Position.Z), PanelMoveTime)
-                .SetEase(Ease.Linear);
+            _panelTween = UiAnchor.Slide(InvPanel, 0, PanelOpenX, PanelMoveTime).SetEase(Ease.Linear);
         }
         InvOpened = true;
     }
@@ -154,8 +164,7 @@ public sealed class InventoryScript : Component, IInventory, IInventoryOpener
         if (InvPanel != null)
         {
             _panelTween?.Cancel();
-            _panelTween = World.Tweens.Move(InvPanel, new Vector3(-W, H / 2f, InvPanel.Transform.Position.Z), PanelMoveTime)
-                .SetEase(Ease.Linear).OnComplete(ShowInventoryButton);
+            _panelTween = UiAnchor.Slide(InvPanel, 0, PanelAwayX, PanelMoveTime).SetEase(Ease.Linear).OnComplete(ShowInventoryButton);
         }
         else
         {
@@ -173,7 +182,7 @@ public sealed class InventoryScript : Component, IInventory, IInventoryOpener
 
     public void ShowInventoryButton()
     {
-        if (InvBut != null) World.Tweens.MoveY(InvBut, H, PanelMoveTime).SetEase(Ease.Linear);
+        if (InvBut != null) UiAnchor.Slide(InvBut, 1, ButtonY, PanelMoveTime).SetEase(Ease.Linear);
     }
 
     // ----- notification bar -------------------------------------------------------------

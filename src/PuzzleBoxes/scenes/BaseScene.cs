@@ -5,6 +5,7 @@ using PuzzleBoxes.Common;
 using PuzzleBoxes.Content;
 using PuzzleBoxes.Engine;
 using PuzzleBoxes.Flow;
+using PuzzleBoxes.Inventory;
 using PuzzleBoxes.Localisation;
 using PuzzleBoxes.Mechanisms;
 
@@ -145,8 +146,6 @@ public static class BaseScene
     {
         ui = new SceneUi();
         var gui = UiKit.Canvas(world, ObjectNames.Gui, 10);
-        float w = world.ScreenWidth, h = world.ScreenHeight;
-
         // Backdrop for the change to the next box.
         var back = UiKit.Child(gui, "imgBack", Vector2.Zero);
         back.AddComponent<UiAnchor>();
@@ -168,11 +167,7 @@ public static class BaseScene
 
         // Inventory room (filled by the inventory): the panel object the flow puts back in place.
         ui.Inventory = UiKit.Child(gui, ObjectNames.Inventory, Vector2.Zero);
-        var invAnchor = ui.Inventory.AddComponent<UiAnchor>();
-        invAnchor.Anchor = new Vector2(0, 0.5f);
-        invAnchor.KeepX = false;
-        invAnchor.KeepY = false;
-        ui.Inventory.Transform.Position = new Vector3(-w, h / 2, 0);
+        ui.Inventory.AddComponent<UiAnchor>().Anchor = new Vector2(InventoryScript.PanelAwayX, 0.5f);
 
         // The veil under every panel: everything behind an open panel is dimmed and out of reach.
         var veil = UiKit.Child(gui, "ModalDim", Vector2.Zero);
@@ -223,9 +218,8 @@ public static class BaseScene
 
         // The level-complete panel slides in from the right: its right edge sits on the screen edge.
         ui.CompletePanel = UiKit.Child(gui, "completePanel", Vector2.Zero);
-        var cpAnchor = ui.CompletePanel.AddComponent<UiAnchor>();
-        cpAnchor.KeepX = false;
-        ui.CompletePanel.Transform.Position = new Vector3(2 * w, h / 2, 0);
+        ui.CompletePanel.AddComponent<UiAnchor>().Anchor = new Vector2(ImageFade.CompleteHiddenX, 0.5f);
+        ui.CompletePanel.AddComponent<UiGroup>().Interactable = false;
         var cp = UiKit.Panel(ui.CompletePanel, "Body", new Vector2(-270, 0), new Vector2(460, 420));
         UiKit.Label(cp.SceneObject, "Title", UiLabels.CompleteTitle, new Vector2(0, 140), new Vector2(420, 60), 34, color: UiKit.CaptionColor);
         UiKit.Label(cp.SceneObject, "Body", UiLabels.CompleteBody, new Vector2(0, 70), new Vector2(400, 70), 22);
@@ -248,7 +242,7 @@ public static class BaseScene
         var info = UiKit.Child(gui, "stageInfo", Vector2.Zero);
         info.AddComponent<UiAnchor>();
         ui.StageInfo = info.AddComponent<UiText>();
-        ui.StageInfo.Size = new Vector2(900, 120);
+        ui.StageInfo.Size = new Vector2(UiKit.MinimumWidth - 40, 120); // a caption fits across the narrowest window
         ui.StageInfo.FontSize = 44;
         ui.StageInfo.RaycastTarget = false;
         ui.StageInfo.Enabled = false;
@@ -283,7 +277,9 @@ public static class BaseScene
                     button.Clicked += ui.Highlight.Toggle;
                     break;
                 default:
-                    string c = command;
+                    // A second button with the same command is keyed "COMMAND#name"; it sends the command.
+                    int mark = command.IndexOf('#', StringComparison.Ordinal);
+                    string c = mark < 0 ? command : command[..mark];
                     button.Clicked += () => flow.OnButtonClick(c);
                     break;
             }
@@ -306,9 +302,8 @@ public static class BaseScene
     private static SceneObject VerticalPanel(SceneObject gui, string name, int title, Vector2 size, out SceneObject body)
     {
         var root = UiKit.Child(gui, name, Vector2.Zero);
-        var anchor = root.AddComponent<UiAnchor>();
-        anchor.KeepY = false;
-        root.Transform.Position = new Vector3(gui.World.ScreenWidth / 2f, 2f * gui.World.ScreenHeight, 0);
+        root.AddComponent<UiAnchor>().Anchor = new Vector2(0.5f, ImageFade.PanelHiddenY);
+        root.AddComponent<UiGroup>().Interactable = false; // clicks only while sent on screen
         var panel = UiKit.Panel(root, "Body", Vector2.Zero, size);
         body = panel.SceneObject;
         UiKit.Label(body, "Title", title, new Vector2(0, size.Y / 2 - 48), new Vector2(size.X - 40, 56), 30, color: UiKit.CaptionColor);

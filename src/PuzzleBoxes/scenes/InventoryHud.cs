@@ -31,16 +31,13 @@ public static class InventoryHud
     /// <param name="boxes">The box objects in box order.</param>
     public static void Build(SceneObject gui, SceneObject inventory, SceneObject hud, IReadOnlyList<SceneObject> boxes)
     {
-        var world = gui.World;
-        float w = world.ScreenWidth, h = world.ScreenHeight;
-
         var inv = inventory.AddComponent<InventoryScript>();
         inv.ItemsIcons.AddRange(ItemIcons.Icons);
         inv.nullItem = ItemIcons.EmptySlot;
 
         var pictures = BuildPictures(gui, hud);
-        BuildPanel(inventory, inv, hud, boxes, pictures, w, h);
-        BuildButton(hud, inv, h);
+        BuildPanel(inventory, inv, hud, boxes, pictures);
+        BuildButton(hud, inv);
         inv.NotyBar = BuildNotyBar(gui);
         EnsurePickUpSound(gui);
         var hints = BuildHints(gui);
@@ -64,14 +61,12 @@ public static class InventoryHud
     private sealed record Pictures(SceneObject Overlay, SceneObject Paper, SceneObject Scroll, SceneObject Sheet);
 
     private static void BuildPanel(SceneObject inventory, InventoryScript inv, SceneObject hud, IReadOnlyList<SceneObject> boxes,
-        Pictures pictures, float w, float h)
+        Pictures pictures)
     {
         // The panel's position is what slides (x = −width hidden, width / 2 shown); the slots stand in
         // a strip down the screen's left edge, out of the way of the part in the middle of a close-up.
         var panel = UiKit.Child(inventory, PanelName, Vector2.Zero);
-        var anchor = panel.AddComponent<UiAnchor>();
-        anchor.KeepX = false;
-        panel.Transform.Position = new Vector3(-w, h / 2f, 0f);
+        panel.AddComponent<UiAnchor>().Anchor = new Vector2(InventoryScript.PanelAwayX, 0.5f);
         panel.AddComponent<InventoryPanelRelay>().Inventory = inventory;
         inv.InvPanel = panel;
 
@@ -102,16 +97,14 @@ public static class InventoryHud
         }
     }
 
-    private static void BuildButton(SceneObject hud, InventoryScript inv, float h)
+    private static void BuildButton(SceneObject hud, InventoryScript inv)
     {
         // Top-left corner, across from the hint and pause buttons. The holder sits on the top edge
         // (where the inventory's button tween puts it) and the round button hangs below it.
         var holder = UiKit.Child(hud, "InvBut", Vector2.Zero);
         var anchor = holder.AddComponent<UiAnchor>();
-        anchor.Anchor = new Vector2(0f, 1f);
+        anchor.Anchor = new Vector2(0f, InventoryScript.ButtonY);
         anchor.Offset = new Vector2(52f, 0f);
-        anchor.KeepY = false;
-        holder.Transform.Position = new Vector3(52f * h / UiKit.ReferenceHeight, h, 0f);
         var button = UiKit.IconButton(holder, "Button", "", new Vector2(0f, -52f), 60f, inv.HideInventoryButton);
         var glyph = UiKit.Child(button.SceneObject, "Glyph", Vector2.Zero);
         var raw = glyph.AddComponent<UiRawImage>();
@@ -166,7 +159,7 @@ public static class InventoryHud
         // A dark full-screen overlay (it catches every tap while open) with the picture of the
         // dropped paper item and a close button. Boxes that give a paper item its clue replace
         // the texture of "PaperHint", "ScrollHint" or "SheetHint".
-        var overlay = UiKit.Child(gui, "PaperHints", Vector2.Zero);
+        var overlay = UiKit.Child(gui, Common.ObjectNames.PaperHints, Vector2.Zero);
         overlay.AddComponent<UiAnchor>();
         var dim = overlay.AddComponent<UiImage>();
         dim.Size = new Vector2(4000f, 4000f);

@@ -8,11 +8,17 @@ namespace PuzzleBoxes.Scenes;
 /// <summary>
 /// Builds screen-space UI in the game's one panel style: rounded, semi-dark panels with a light
 /// edge, generous padding, and buttons with hover and pressed looks. Sizes are authored for a
-/// 720-pixel-high window; the canvas scales everything with the window height.
+/// 720-pixel-high window; the canvas scales everything with the window height, and down further
+/// in windows narrower than <see cref="MinimumWidth"/> UI pixels.
 /// </summary>
 public static class UiKit
 {
-    public const float ReferenceHeight = 720f;
+    public const float ReferenceHeight = UiScaler.DefaultReferenceHeight;
+    /// <summary>
+    /// The width in UI pixels that every window keeps across: the widest dialog (an item picture
+    /// with its close button) fits in a portrait or half-screen window too.
+    /// </summary>
+    public const float MinimumWidth = 800f;
 
     public static readonly Color PanelColor = new(0.08f, 0.07f, 0.09f, 0.94f);
     public static readonly Color PanelEdge = new(1f, 0.93f, 0.8f, 0.55f);
@@ -21,13 +27,15 @@ public static class UiKit
     public static readonly Color TextColor = new(1f, 0.97f, 0.92f);
     public static readonly Color CaptionColor = new(1f, 0.85f, 0.55f);
 
-    /// <summary>A canvas root at the screen origin that scales with the window height.</summary>
+    /// <summary>A canvas root at the screen origin that scales with the window.</summary>
     public static SceneObject Canvas(World world, string name, int sortOrder)
     {
         var o = world.CreateObject(name);
         o.Layer = Layers.UI;
         o.AddComponent<UiCanvas>().SortOrder = sortOrder;
-        o.AddComponent<UiScaler>();
+        var scaler = o.AddComponent<UiScaler>();
+        scaler.ReferenceHeight = ReferenceHeight;
+        scaler.MinimumWidth = MinimumWidth;
         return o;
     }
 
@@ -114,63 +122,22 @@ public static class UiKit
     }
 }
 
-/// <summary>Scales a canvas with the window height so the UI keeps its proportions from 720 lines up.</summary>
-public sealed class UiScaler : Component
-{
-    public float Scale => World.ScreenHeight / UiKit.ReferenceHeight;
-
-    protected override void OnWake() => Apply();
-
-    protected override void OnLateFrame() => Apply();
-
-    private void Apply()
-    {
-        float s = Scale;
-        if (Transform.LocalScale.X != s) Transform.LocalScale = new Vector3(s, s, 1f);
-    }
-}
-
-/// <summary>
-/// Keeps an element at a point of the screen (0..1 from the bottom-left) plus an offset in
-/// reference pixels, on one or both axes. Panels that tweens slide keep only the other axis.
-/// </summary>
-public sealed class UiAnchor : Component
-{
-    public Vector2 Anchor = new(0.5f, 0.5f);
-    public Vector2 Offset;
-    public bool KeepX = true;
-    public bool KeepY = true;
-
-    protected override void OnWake() => Apply();
-
-    protected override void OnLateFrame() => Apply();
-
-    private void Apply()
-    {
-        float s = World.ScreenHeight / UiKit.ReferenceHeight;
-        Vector3 p = Transform.Position;
-        float x = KeepX ? Anchor.X * World.ScreenWidth + Offset.X * s : p.X;
-        float y = KeepY ? Anchor.Y * World.ScreenHeight + Offset.Y * s : p.Y;
-        if (x != p.X || y != p.Y) Transform.Position = new Vector3(x, y, p.Z);
-    }
-}
-
 /// <summary>
 /// Keeps an element's centre <see cref="Inset"/> reference pixels from the screen's left edge
 /// while its parent stands on the screen's vertical centre line, whatever the window's width,
 /// so it slides with its parent and comes to rest at the edge.
 /// </summary>
-public sealed class LeftEdgeInset : Component
+public sealed class LeftEdgeInset : Component, IUiLayout
 {
     public float Inset;
 
-    protected override void OnWake() => Apply();
+    protected override void OnWake() => Relayout();
 
-    protected override void OnLateFrame() => Apply();
+    protected override void OnLateFrame() => Relayout();
 
-    private void Apply()
+    public void Relayout()
     {
-        float s = World.ScreenHeight / UiKit.ReferenceHeight;
+        float s = UiScaler.ScaleOf(this);
         float x = -(World.ScreenWidth / 2f) / s + Inset;
         var p = Transform.LocalPosition;
         if (p.X != x) Transform.LocalPosition = p with { X = x };

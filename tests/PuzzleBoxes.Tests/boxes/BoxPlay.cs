@@ -23,10 +23,18 @@ internal sealed class BoxPlay
 
     private BoxPlay(GameHost host) => Host = host;
 
+    /// <summary>Plays on in a host that has already reached the box scene (through the menu and the loader).</summary>
+    public static BoxPlay On(GameHost host) => new(host);
+
     /// <summary>Loads "baseScene" with the stored box index set, as a player arriving at that box.</summary>
-    public static BoxPlay Start(int box, int width = 1280, int height = 720)
+    /// <param name="box">The stored box index.</param>
+    /// <param name="width">Window width.</param>
+    /// <param name="height">Window height.</param>
+    /// <param name="withMenu">Register every scene of the game; without, only the box scene (no menu to leave for).</param>
+    public static BoxPlay Start(int box, int width = 1280, int height = 720, bool withMenu = true)
     {
-        var host = new GameHost(registerScenes: GameScenes.RegisterAll, width: width, height: height);
+        var host = new GameHost(registerScenes: withMenu ? GameScenes.RegisterAll : w => w.Scenes.Register(BaseScene.Name, BaseScene.Build),
+            width: width, height: height);
         host.World.Settings.SetInt(ProgressKeys.CurrentBox, box);
         host.World.Scenes.LoadNow(BaseScene.Name);
         host.Input.Pointer = Sky;

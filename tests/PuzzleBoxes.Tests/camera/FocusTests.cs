@@ -162,7 +162,8 @@ public class FocusTests
         rig.Seconds(0.6f);
 
         Assert.Equal(!levelCompleted, rig.UIHolder.ActiveSelf);
-        Assert.False(rig.Blocker.Enabled);
+        // A completion holds the box for the complete panel: the end of the cut scene does not free it.
+        Assert.Equal(levelCompleted, rig.Blocker.Enabled);
     }
 
     [Fact]

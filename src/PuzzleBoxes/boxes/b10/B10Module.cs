@@ -1,9 +1,10 @@
+using PuzzleBoxes.Engine;
 using static PuzzleBoxes.Boxes.FocusEntry;
 
 namespace PuzzleBoxes.Boxes.B10;
 
-/// <summary>Box 12 ("b10", controller <c>Level_sb2</c>): the second side-button box, with the button pad inside. Shown as a closed case in its stage's materials.</summary>
-public sealed class B10Module : ClosedCaseModule
+/// <summary>Box 12 ("b10", controller <c>Level_sb2</c>): the letters L, O, C and K drawn on its four sides complete UNLOCK; the cube of digits then gives the order of its four buttons, which open the drawer with the button pad.</summary>
+public sealed class B10Module : BoxModule
 {
     public static readonly B10Module Instance = new();
 
@@ -25,4 +26,6 @@ public sealed class B10Module : ClosedCaseModule
         Plain("focus_door", 1f, 85f, 5f),
         Plain("focus_bat_slot", 2f, 12f, 75f),
         Plain("focus_h2", 2f, 165f, 5f));
+
+    public override void Build(World world, SceneObject box) => B10Model.Build(world, box);
 }

@@ -1,9 +1,10 @@
+using PuzzleBoxes.Engine;
 using static PuzzleBoxes.Boxes.FocusEntry;
 
 namespace PuzzleBoxes.Boxes.B9;
 
-/// <summary>Box 11 ("b9", controller <c>Level_sb1</c>): the first side-button box, with the metal cube inside. Shown as a closed case in its stage's materials.</summary>
-public sealed class B9Module : ClosedCaseModule
+/// <summary>Box 11 ("b9", controller <c>Level_sb1</c>): the safe: the ultraviolet lamp shows the code, the keypad and the held scanner open the door on the metal cube.</summary>
+public sealed class B9Module : BoxModule
 {
     public static readonly B9Module Instance = new();
 
@@ -23,4 +24,6 @@ public sealed class B9Module : ClosedCaseModule
         Plain("focus_h2", 2f, 180f, 10f),
         Plain("focus_inbox", 2f, 30f, 5f),
         Plain("focus_h3", 1f, 90f, 5f));
+
+    public override void Build(World world, SceneObject box) => B9Model.Build(world, box);
 }
