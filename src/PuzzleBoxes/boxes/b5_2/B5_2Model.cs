@@ -76,8 +76,9 @@ public static class B5_2Model
         BuildFinalCase(box, st, level);
         BuildCutCamera(box, level);
 
-        // Focus objects; each focus point is placed so that what it shows stays clear of the HUD.
-        level.FocusNums = Focus(box, "focus_nums", new Vector3(-1.2f, 1.38f, 0.19f), new Vector3(0.04f, 0.42f, 1.18f), true,
+        // Focus objects; each focus point is placed so that what it shows stays clear of the HUD (the
+        // reels' stands out in front of them, so that its view takes in all four).
+        level.FocusNums = Focus(box, "focus_nums", new Vector3(-1.95f, 1.38f, 0.19f), new Vector3(0.04f, 0.42f, 1.18f), true,
             colliderAt: new Vector3(-1.76f, ReelY, 0.15f));
         level.FocusSwitch = Focus(box, "focus_switch", new Vector3(-HalfX, 0.8f, -0.33f), new Vector3(0.04f, 0.44f, 0.72f), true,
             colliderAt: new Vector3(-1.72f, 0.9f, -0.32f));
