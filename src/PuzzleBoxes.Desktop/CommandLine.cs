@@ -20,11 +20,18 @@ public sealed class DesktopOptions
     /// <summary>Seconds of game time before the screenshot frame.</summary>
     public double ScreenshotAfter { get; init; }
     public bool Stats { get; init; }
+    /// <summary>Seconds of game time left out of the --stats figures (start-up and the first frames).</summary>
+    public double Warmup { get; init; }
     /// <summary>Quit after this many frames; 0 runs until closed.</summary>
     public long Frames { get; init; }
     public bool Help { get; init; }
     /// <summary>Box index to start the box scene on (writes the stored progress first); null keeps it.</summary>
     public int? Box { get; init; }
+    /// <summary>Smoothing of the 3D scene asked for on the command line ("auto", "off", "edge", "msaa"); null keeps the stored setting.</summary>
+    public string? AntiAliasing { get; init; }
+
+    /// <summary>Turns on the keys for developing the game (digit keys that store a box).</summary>
+    public bool Development { get; init; }
     /// <summary>Scripted clicks: window pixels from the top-left, at seconds of game time.</summary>
     public IReadOnlyList<ScriptedClick> Clicks { get; init; } = Array.Empty<ScriptedClick>();
 }
@@ -43,19 +50,22 @@ public static class CommandLine
 {
     public const string Usage =
         "usage: PuzzleBoxes.Desktop [--size WxH] [--fullscreen] [--data-dir DIR] [--scene NAME] [--lang en|ru|ja] " +
-        "[--screenshot FILE [--after SECONDS]] [--stats] [--frames N] [--box N] [--click X,Y@SECONDS]... [--drag X,Y,DX,DY@SECONDS]... [--hover X,Y@SECONDS]...";
+        "[--aa auto|off|edge|msaa] [--screenshot FILE [--after SECONDS]] [--stats [--warmup SECONDS]] [--frames N] [--box N] [--click X,Y@SECONDS]... [--drag X,Y,DX,DY@SECONDS]... [--hover X,Y@SECONDS]... [--dev]";
 
     private static readonly string[] Languages = { "en", "ru", "ja" };
+
+    /// <summary>The values --aa and the stored setting take.</summary>
+    public static readonly string[] AntiAliasingModes = { "auto", "off", "edge", "msaa" };
 
     /// <summary>The options, or null with <paramref name="error"/> set.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         error = null;
         int width = 1280, height = 720;
-        bool fullscreen = false, stats = false, help = false;
-        string? dataDir = null, scene = null, lang = null, shot = null;
-        double after = 0;
-        bool afterGiven = false;
+        bool fullscreen = false, stats = false, help = false, dev = false;
+        string? dataDir = null, scene = null, lang = null, shot = null, aa = null;
+        double after = 0, warmup = 0;
+        bool afterGiven = false, warmupGiven = false;
         long frames = 0;
         int? box = null;
         var clicks = new List<ScriptedClick>();
@@ -108,6 +118,10 @@ public static class CommandLine
                     if (!Flag(out error)) return null;
                     stats = true;
                     break;
+                case "--dev":
+                    if (!Flag(out error)) return null;
+                    dev = true;
+                    break;
                 case "--help":
                 case "-h":
                     help = true;
@@ -126,6 +140,11 @@ public static class CommandLine
                     if (Array.IndexOf(Languages, lg) < 0) return Fail($"bad language \"{lg}\": expected en, ru or ja", out error);
                     lang = lg;
                     break;
+                case "--aa":
+                    if (!Value(out var mode) || Array.IndexOf(AntiAliasingModes, mode.ToLowerInvariant()) < 0)
+                        return Fail($"bad --aa \"{mode}\": expected auto, off, edge or msaa", out error);
+                    aa = mode.ToLowerInvariant();
+                    break;
                 case "--screenshot":
                     if (!Value(out var file) || file.Length == 0) return Fail($"option {a} needs a file name", out error);
                     shot = file;
@@ -135,6 +154,12 @@ public static class CommandLine
                         || !(after >= 0) || after > 3600)
                         return Fail($"bad --after \"{sec}\": expected seconds from 0 to 3600", out error);
                     afterGiven = true;
+                    break;
+                case "--warmup":
+                    if (!Value(out var wu) || !double.TryParse(wu, NumberStyles.Float, CultureInfo.InvariantCulture, out warmup)
+                        || !(warmup >= 0) || warmup > 3600)
+                        return Fail($"bad --warmup \"{wu}\": expected seconds from 0 to 3600", out error);
+                    warmupGiven = true;
                     break;
                 case "--frames":
                     if (!Value(out var n) || !long.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out frames) || frames <= 0)
@@ -166,12 +191,13 @@ public static class CommandLine
         }
 
         if (afterGiven && shot == null) return Fail("--after needs --screenshot", out error);
+        if (warmupGiven && !stats) return Fail("--warmup needs --stats", out error);
 
         return new DesktopOptions
         {
             Width = width, Height = height, Fullscreen = fullscreen, DataDirectory = dataDir, Scene = scene, Language = lang,
-            ScreenshotPath = shot, ScreenshotAfter = after, Stats = stats, Frames = frames, Help = help,
-            Box = box, Clicks = clicks,
+            ScreenshotPath = shot, ScreenshotAfter = after, Stats = stats, Warmup = warmup, Frames = frames, Help = help,
+            Box = box, Clicks = clicks, AntiAliasing = aa, Development = dev,
         };
     }
 

@@ -61,6 +61,16 @@ public static partial class Platform
         return !string.IsNullOrEmpty(env("DISPLAY")) || !string.IsNullOrEmpty(env("WAYLAND_DISPLAY"));
     }
 
+    /// <summary>The environment variable that turns the development keys on when set to 1, "true" or "yes".</summary>
+    public const string DevelopmentVariable = "PUZZLEBOXES_DEV";
+
+    /// <summary>Whether the environment asks for the development keys.</summary>
+    public static bool DevelopmentRequested(Func<string, string?> env)
+    {
+        string? v = env(DevelopmentVariable)?.Trim();
+        return v is "1" || string.Equals(v, "true", StringComparison.OrdinalIgnoreCase) || string.Equals(v, "yes", StringComparison.OrdinalIgnoreCase);
+    }
+
     /// <summary>
     /// The system language as a culture name: the first of LC_ALL, LC_MESSAGES and LANG that names
     /// a language ("ru_RU.UTF-8" gives "ru-RU"), else the user interface culture, else "en".

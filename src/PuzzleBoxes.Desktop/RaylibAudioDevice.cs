@@ -40,6 +40,55 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public bool IsAvailable => !_closed;
 
+    /// <summary>
+    /// Whether the output takes sound no faster than it plays it. An output that goes nowhere (a
+    /// null device) swallows every buffer at once, so the mixing thread never waits and keeps a
+    /// processor busy; the game is better off with the silent device there. Feeds a stream of
+    /// silence and counts how often it asks for more: a real output asks about five times a
+    /// second, a null one as often as it is asked. The answer is "no" as soon as the output has
+    /// taken clearly more than real time allows, "yes" after <paramref name="seconds"/> without.
+    /// </summary>
+    public bool PlaysInRealTime(double seconds = 0.4)
+    {
+        if (_closed) return false;
+        var stream = Raylib.LoadAudioStream(44100, 32, 1);
+        if (!Raylib.IsAudioStreamValid(stream)) return true;
+        try
+        {
+            Array.Clear(_chunk);
+            unsafe
+            {
+                fixed (float* p = _chunk)
+                {
+                    Raylib.UpdateAudioStream(stream, p, ChunkFrames);
+                    Raylib.UpdateAudioStream(stream, p, ChunkFrames);
+                    Raylib.SetAudioStreamVolume(stream, 0f);
+                    Raylib.PlayAudioStream(stream);
+                    var clock = System.Diagnostics.Stopwatch.StartNew();
+                    int refills = 0;
+                    while (clock.Elapsed.TotalSeconds < seconds)
+                    {
+                        while (Raylib.IsAudioStreamProcessed(stream) && refills < 1000)
+                        {
+                            Raylib.UpdateAudioStream(stream, p, ChunkFrames);
+                            refills++;
+                        }
+                        // A chunk lasts 0.19 s at this rate; allow the two queued at the start and some slack.
+                        double allowed = clock.Elapsed.TotalSeconds * 44100 / ChunkFrames + 4;
+                        if (refills > allowed) return false;
+                        Thread.Sleep(2);
+                    }
+                    return true;
+                }
+            }
+        }
+        finally
+        {
+            Raylib.StopAudioStream(stream);
+            Raylib.UnloadAudioStream(stream);
+        }
+    }
+
     public int CreateVoice(AudioClip clip)
     {
         ArgumentNullException.ThrowIfNull(clip);

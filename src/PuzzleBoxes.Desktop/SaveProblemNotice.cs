@@ -17,7 +17,7 @@ public sealed class SaveProblemNotice : Component
     public const string ObjectName = "SaveProblemNotice";
 
     /// <summary>Label ids of the title, the body (with "{0}" for the folder) and the button.</summary>
-    public const int TitleLabel = 1100, BodyLabel = 1101, ButtonLabel = 1102;
+    public const int TitleLabel = 1300, BodyLabel = 1301, ButtonLabel = 1302;
 
     // The game's panel look: a semi-dark rounded panel with a light edge, warm captions.
     private static readonly Color PanelColor = new(0.08f, 0.07f, 0.09f, 0.94f);

@@ -22,7 +22,7 @@ public partial class MinimisedWindowTests
         Display.Require();
         string dir = Game.TempFolder("minimised");
         foreach (var f in Directory.GetFiles(dir)) File.Delete(f);
-        using var game = Game.Start(["--data-dir", dir, "--lang", "en", "--size", "960x540", "--stats", "--frames", "300"]);
+        using var game = Game.Start(["--data-dir", dir, "--lang", "en", "--scene", "baseScene", "--size", "960x540", "--stats", "--frames", "300"]);
         game.WaitForText(Path.Combine(dir, "puzzleboxes.log"), "Scene \"baseScene\" loaded");
         using (var x = new XClient())
         {

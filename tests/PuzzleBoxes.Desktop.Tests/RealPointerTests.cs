@@ -51,7 +51,7 @@ public class RealPointerTests
         string dir = Game.TempFolder($"quickclick-{gapMilliseconds}-{settled}");
         foreach (var f in Directory.GetFiles(dir)) File.Delete(f);
         string shot = Path.Combine(dir, "shot.png");
-        using var game = Game.Start(["--data-dir", dir, "--lang", "en", "--size", $"{Width}x{Height}",
+        using var game = Game.Start(["--data-dir", dir, "--lang", "en", "--scene", "baseScene", "--size", $"{Width}x{Height}",
             "--screenshot", shot, "--after", "6"]);
         game.WaitForText(Path.Combine(dir, "puzzleboxes.log"), "Scene \"baseScene\" loaded");
 

@@ -11,13 +11,14 @@ public class CommandLineTests
     public void Every_option_is_read()
     {
         var o = CommandLine.Parse(["--size", "1600x900", "--fullscreen", "--data-dir", "/tmp/x", "--scene", "Showcase", "--lang", "RU",
-            "--screenshot", "a.png", "--after", "2.5", "--stats", "--frames", "600"], out var error);
+            "--screenshot", "a.png", "--after", "2.5", "--stats", "--warmup", "1.5", "--frames", "600"], out var error);
         Assert.Null(error);
         Assert.NotNull(o);
         Assert.Equal((1600, 900), (o.Width, o.Height));
         Assert.True(o.Fullscreen && o.Stats);
         Assert.Equal(("/tmp/x", "Showcase", "ru", "a.png"), (o.DataDirectory, o.Scene, o.Language, o.ScreenshotPath));
         Assert.Equal(2.5, o.ScreenshotAfter);
+        Assert.Equal(1.5, o.Warmup);
         Assert.Equal(600, o.Frames);
     }
 
@@ -61,6 +62,8 @@ public class CommandLineTests
     [InlineData("bad --after", "--screenshot", "a.png", "--after", "-1")]
     [InlineData("bad --after", "--screenshot", "a.png", "--after", "NaN")]
     [InlineData("needs --screenshot", "--after", "3")]
+    [InlineData("needs --stats", "--warmup", "2")]
+    [InlineData("bad --warmup", "--stats", "--warmup", "-2")]
     [InlineData("bad language", "--lang", "de")]
     [InlineData("takes no value", "--stats=yes")]
     [InlineData("needs a folder", "--data-dir")]
@@ -322,5 +325,95 @@ public class SkyBakerTests
             lum.Add(0.3f * pixels[i * 4] + 0.55f * pixels[i * 4 + 1] + 0.15f * pixels[i * 4 + 2]);
         float spread = lum.Max() - lum.Min();
         Assert.True(spread > 20f, $"stage {stage}: the sky below the box spans only {spread:0} of 255");
+    }
+
+    [Fact]
+    public void Report_keeps_work_apart_from_the_frame_and_counts_what_was_drawn()
+    {
+        var s = new FrameStats();
+        // Ten frames held to 16.67 ms: four drawn in full (10 ms of work), one with only the UI (2 ms), five kept (0.5 ms).
+        for (int i = 0; i < 10; i++)
+        {
+            var (work, kind) = i < 4 ? (10.0, FrameDraw.Full) : i < 5 ? (2.0, FrameDraw.Ui) : (0.5, FrameDraw.None);
+            s.Add(16.67, work, i == 0 ? 4096 : 0, kind);
+        }
+        s.Mark(StartMark.Window);
+        string report = s.Report();
+        Assert.StartsWith("frames 10  p50 16.67 ms  p95 16.67 ms", report, StringComparison.Ordinal);
+        Assert.Contains("work p50 0.50 ms  p95 10.00 ms", report, StringComparison.Ordinal);
+        Assert.Contains("alloc p50 0 B  mean 410 B  max 4096 B per frame", report, StringComparison.Ordinal);
+        Assert.Contains("drawn full 40.0 %  ui only 10.0 %  kept 50.0 %", report, StringComparison.Ordinal);
+        Assert.Matches(@"start  window [0-9.]+ s  peak memory \d+ MB", report);
+    }
+}
+
+public class AntiAliasingTests
+{
+    [Theory]
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", true)]
+    [InlineData("softpipe", true)]
+    [InlineData("Software Rasterizer", true)]
+    [InlineData("GDI Generic", true)]
+    [InlineData("Google SwiftShader", true)]
+    [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", false)]
+    [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", false)]
+    [InlineData("AMD Radeon RX 6600 (radeonsi, navi23, LLVM 15.0.6, DRM 3.49)", false)]
+    [InlineData("", false)]
+    public void Software_renderers_are_told_by_their_name(string renderer, bool software) =>
+        Assert.Equal(software, GlExtra.IsSoftware(renderer));
+
+    [Theory]
+    [InlineData("auto", AntiAliasing.Auto)]
+    [InlineData("off", AntiAliasing.Off)]
+    [InlineData("Edge", AntiAliasing.Edge)]
+    [InlineData(" msaa ", AntiAliasing.Msaa)]
+    [InlineData("something else", AntiAliasing.Auto)]
+    public void The_stored_setting_reads_leniently(string stored, AntiAliasing expected) =>
+        Assert.Equal(expected, DesktopApp.ParseAntiAliasing(stored));
+
+    [Fact]
+    public void The_option_takes_the_four_modes_only()
+    {
+        Assert.Equal("msaa", CommandLine.Parse(["--aa", "MSAA"], out _)!.AntiAliasing);
+        Assert.Null(CommandLine.Parse([], out _)!.AntiAliasing);
+        Assert.Null(CommandLine.Parse(["--aa", "fxaa"], out var error));
+        Assert.Contains("bad --aa", error, StringComparison.Ordinal);
+    }
+}
+
+/// <summary>The sky through the content cache; the only test here that turns the process-wide cache on.</summary>
+public sealed class SkyCacheTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "puzzleboxes-sky-cache-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        ContentCache.Use(null);
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
+    }
+
+    [Fact]
+    public void A_stored_sky_reads_back_as_painted_and_a_changed_sky_is_painted_anew()
+    {
+        ContentCache.Use(_dir);
+        var sky = new Skybox { Name = "test", Stars = 0.6f, Clouds = 0.4f, SunDirection = new Vector3(0.3f, 0.2f, 1f), Seed = 5 };
+        byte[] painted = SkyBaker.Bake(sky, 32);
+        Assert.Equal(painted, SkyBaker.BakeCached(sky, 32));
+        string file = Assert.Single(Directory.GetFiles(_dir));
+        Assert.Equal(24 + 6 * 32 * 32 * 3, new FileInfo(file).Length);
+        // Read back, not painted again: a doctored entry shows through.
+        var doctored = new byte[6 * 32 * 32 * 3];
+        doctored[0] = 1;
+        ContentCache.Write("sky", SkyBaker.CacheKey(sky, 32), doctored);
+        byte[] read = SkyBaker.BakeCached(sky, 32);
+        Assert.Equal((byte)1, read[0]);
+        Assert.Equal((byte)255, read[3]);
+        Assert.Equal(0, read[4]);
+
+        sky.Seed = 6;
+        byte[] other = SkyBaker.BakeCached(sky, 32);
+        Assert.Equal(SkyBaker.Bake(sky, 32), other);
+        Assert.NotEqual(painted, other);
+        Assert.Equal(2, Directory.GetFiles(_dir).Length);
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using PuzzleBoxes.Desktop.Rendering;
 using PuzzleBoxes.Engine;
@@ -138,6 +139,21 @@ public class TextWindowTests(TextShots shots) : IClassFixture<TextShots>
 
 public class LaunchTests
 {
+    [WindowFact]
+    public void A_null_sound_output_is_given_up_for_the_silent_device()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Display.Require();
+        string dir = Game.TempFolder("nullsound");
+        // ALSA reads only this file: its default output goes nowhere and takes sound as fast as it is given.
+        string conf = Path.Combine(dir, "null-asound.conf");
+        File.WriteAllText(conf, "pcm.!default {\n  type null\n}\n");
+        var r = Game.Run(["--data-dir", dir, "--box", "3", "--frames", "30"], env => env["ALSA_CONFIG_PATH"] = conf);
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        Assert.Contains("the game runs silent", r.Stderr, StringComparison.Ordinal);
+        Assert.Contains("faster than it could play it", r.Stderr, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Without_a_display_the_game_exits_with_3_and_says_why()
     {
@@ -205,5 +221,64 @@ public class LaunchTests
         Assert.Single(lines);
         Assert.Contains("usage:", lines[0], StringComparison.Ordinal);
         Assert.Equal("", r.Stdout);
+    }
+}
+
+/// <summary>
+/// What the frame loop draws, read from the game's own --stats: a still view is kept on the
+/// screen, a panel that slides over a still scene redraws only the UI, a turning view is drawn
+/// every frame, and the loading screen is up before the scene is made.
+/// </summary>
+public class FrameDrawingTests
+{
+    private sealed record Report(double Full, double UiOnly, double Kept, double FirstFrame, double SceneBuilt, double FirstSceneFrame, string Text, string Log);
+
+    private static Report Run(string name, params string[] args)
+    {
+        Display.Require();
+        string dir = Game.TempFolder("frames-" + name);
+        var r = Game.Run(["--data-dir", dir, "--lang", "en", "--stats", .. args]);
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        var drawn = System.Text.RegularExpressions.Regex.Match(r.Stdout, @"drawn full ([0-9.]+) %  ui only ([0-9.]+) %  kept ([0-9.]+) %");
+        Assert.True(drawn.Success, r.Stdout);
+        double Mark(string mark)
+        {
+            var m = System.Text.RegularExpressions.Regex.Match(r.Stdout, "  " + mark + @" ([0-9.]+) s");
+            Assert.True(m.Success, $"no {mark} in: {r.Stdout}");
+            return double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
+        }
+        double D(int g) => double.Parse(drawn.Groups[g].Value, CultureInfo.InvariantCulture);
+        return new Report(D(1), D(2), D(3), Mark("first frame"), Mark("scene built"), Mark("first scene frame"), r.Stdout, r.Stderr);
+    }
+
+    [WindowFact]
+    public void A_still_view_keeps_its_picture_and_the_loading_screen_comes_first()
+    {
+        var r = Run("still", "--box", "3", "--frames", "200", "--warmup", "1.5");
+        Assert.True(r.Kept >= 90, $"A still view should hardly be drawn at all: {r.Text}");
+        Assert.True(r.FirstFrame < r.SceneBuilt && r.SceneBuilt <= r.FirstSceneFrame, $"The loading screen must show before the scene is made: {r.Text}");
+        // Every program of the renderer compiled, every sky and texture went up.
+        Assert.DoesNotContain("[error]", r.Log, StringComparison.Ordinal);
+    }
+
+    [WindowFact]
+    public void A_panel_sliding_over_a_still_scene_redraws_the_ui_only()
+    {
+        // The pause panel slides in for half a second from 1 s on; the box behind stands still.
+        var r = Run("pause", "--box", "3", "--frames", "150", "--warmup", "1", "--click", "1156,52@1");
+        Assert.True(r.UiOnly >= 10, $"The slide should be drawn as UI over the kept scene: {r.Text}");
+        Assert.True(r.Full <= 5, $"The still scene should not be drawn again for the panel: {r.Text}");
+        Assert.DoesNotContain("[error]", r.Log, StringComparison.Ordinal);
+    }
+
+    [WindowFact]
+    public void A_turning_view_is_drawn_every_frame()
+    {
+        // The run ends at 2.1 s of game time, inside the last drag, so every counted frame (after
+        // 1.2 s) has the camera on the move, however many frames a second the machine draws.
+        string shot = Path.Combine(Game.TempFolder("frames-turning-shot"), "turning.png");
+        var r = Run("turning", "--box", "3", "--warmup", "1.2", "--screenshot", shot, "--after", "2.1",
+            "--drag", "150,300,300,30@1", "--drag", "450,330,-300,-30@1.4", "--drag", "150,300,300,30@1.8");
+        Assert.True(r.Full >= 80, $"While the camera turns every frame must be drawn: {r.Text}");
     }
 }

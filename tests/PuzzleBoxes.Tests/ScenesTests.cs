@@ -16,13 +16,15 @@ public class ScenesTests
 public class StartSceneTests
 {
     [Fact]
-    public void The_game_opens_on_the_box_scene_with_box_0_and_runs_clean()
+    public void The_game_opens_on_the_main_menu_with_one_loader_and_runs_clean()
     {
         var host = new GameHost(GameScenes.StartScene, GameScenes.RegisterAll);
         host.Step(2f);
-        Assert.Equal(PuzzleBoxes.Scenes.BaseScene.Name, GameScenes.StartScene);
+        Assert.Equal(PuzzleBoxes.Common.SceneNames.MainMenu, GameScenes.StartScene);
         Assert.Empty(host.World.Errors);
-        Assert.NotNull(host.World.Find("b1"));
+        Assert.Single(host.World.Objects.FindAllWithTag(PuzzleBoxes.Common.ObjectNames.LoaderTag));
+        Assert.NotNull(host.World.Find(PuzzleBoxes.Common.ObjectNames.Book));
         Assert.NotNull(host.World.Render.Skybox);
+        Assert.Null(host.World.Find("b1"));
     }
 }

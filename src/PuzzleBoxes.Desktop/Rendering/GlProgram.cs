@@ -23,6 +23,9 @@ internal sealed class GlProgram : IDisposable
     public bool Valid { get; }
     public uint Id => _shader.Id;
 
+    /// <summary>The binding's handle, for drawing its 2D batch through this program.</summary>
+    public Shader Shader => _shader;
+
     public int Location(string uniform) => Valid ? Raylib.GetShaderLocation(_shader, uniform) : -1;
 
     public void Use() => Rlgl.EnableShader(_shader.Id);

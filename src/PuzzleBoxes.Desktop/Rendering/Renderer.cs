@@ -1,35 +1,234 @@
+using System.Numerics;
 using PuzzleBoxes.Engine;
+using Raylib_cs;
 
 namespace PuzzleBoxes.Desktop.Rendering;
 
-/// <summary>One frame's picture: the cameras' views, then the screen-space UI, then immediate text.</summary>
+/// <summary>
+/// One frame's picture: the cameras' views into an off-screen picture of the scene, that picture
+/// on the screen (through the edge filter when that is the smoothing in use), then the
+/// screen-space UI and immediate text over it.
+/// </summary>
+/// <remarks>
+/// A frame is only drawn as far as it changed. <see cref="Plan"/> compares digests of what the
+/// scene and the UI would draw with those of the picture on the screen: when neither changed
+/// nothing needs drawing and the window keeps its picture; when only the UI changed the scene's
+/// picture is put back and the UI drawn over it; and the scene is not drawn at all while an
+/// opaque panel covers the whole screen.
+/// </remarks>
 public sealed class Renderer : IDisposable
 {
     /// <summary>Needs the window to be open.</summary>
-    public Renderer(World world)
+    public Renderer(World world, AntiAliasing antiAliasing = AntiAliasing.Auto)
     {
+        GlExtra.Load();
+        GlRenderer = GlExtra.Renderer;
+        SoftwareRenderer = GlExtra.IsSoftware(GlRenderer);
         Scene = new SceneRenderer(world.Log, _gpu);
         Ui = new UiRenderer(world, _gpu);
+        _copy = new GlProgram("copy", Shaders.PresentVertex, Shaders.CopyFragment, world.Log);
+        _edge = new GlProgram("edge filter", Shaders.PresentVertex, Shaders.EdgeFragment, world.Log);
+        foreach (var p in new[] { _copy, _edge })
+        {
+            int loc = p.Location("scene");
+            if (loc < 0) continue;
+            p.Use();
+            GlProgram.Set(loc, 0);
+        }
+        _edgeTexel = _edge.Location("texel");
+        Rlgl.DisableShader();
+        _screenTriangle = GpuResources.UploadRaw([new Vector3(-1, -1, 0), new Vector3(3, -1, 0), new Vector3(-1, 3, 0)],
+            ReadOnlySpan<Vector2>.Empty, ReadOnlySpan<Vector3>.Empty, ReadOnlySpan<ushort>.Empty);
+        AntiAliasing = Choose(antiAliasing);
+        world.Log.Info($"Renderer: {(GlRenderer.Length > 0 ? GlRenderer : "unknown OpenGL")}{(SoftwareRenderer ? " (software)" : "")}; anti-aliasing {Describe(AntiAliasing)}");
     }
 
     /// <summary>Meshes and textures on the graphics card, shared by the world and the UI.</summary>
     private readonly GpuResources _gpu = new();
+    private readonly SceneTarget _target = new();
+    private readonly GlProgram _copy, _edge;
+    private readonly int _edgeTexel;
+    private readonly GpuMesh _screenTriangle;
+
+    // What the planned frame needs, and what the screen and the scene's picture show now.
+    private ulong _sceneKey, _uiKey, _drawnSceneKey, _shownUiKey;
+    private bool _sceneDrawn, _shown, _animating;
+    private int _cover = -1;
+    private FrameDraw _plan;
+    // Where the kept picture has surfaces (framebuffer pixels x0, y0, x1, y1).
+    private Vector4 _geometry;
 
     public SceneRenderer Scene { get; }
     public UiRenderer Ui { get; }
 
-    /// <summary>Draws into the framebuffer; call between the binding's begin and end of drawing.</summary>
+    /// <summary>The OpenGL driver's own name for itself ("llvmpipe (LLVM 15.0.6, 256 bits)"), or empty.</summary>
+    public string GlRenderer { get; }
+    /// <summary>Whether the driver draws on the processor, where every pixel costs.</summary>
+    public bool SoftwareRenderer { get; }
+    /// <summary>The smoothing in use (never <see cref="Rendering.AntiAliasing.Auto"/>).</summary>
+    public AntiAliasing AntiAliasing { get; private set; }
+
+    public static string Describe(AntiAliasing a) => a switch
+    {
+        AntiAliasing.Off => "off",
+        AntiAliasing.Edge => "edge filter",
+        AntiAliasing.Msaa => "msaa 4x",
+        _ => "auto",
+    };
+
+    private AntiAliasing Choose(AntiAliasing asked)
+    {
+        if (asked == AntiAliasing.Auto) asked = SoftwareRenderer ? AntiAliasing.Edge : AntiAliasing.Msaa;
+        if (asked == AntiAliasing.Msaa && !(GlExtra.CanMultisample && GlExtra.CanBlit)) asked = AntiAliasing.Edge;
+        if (asked == AntiAliasing.Edge && !_edge.Valid) asked = AntiAliasing.Off;
+        return asked;
+    }
+
+    /// <summary>
+    /// Decides how much of the frame to draw: nothing when it would look as the screen does, the
+    /// UI alone when the scene has not changed, or all of it. <paramref name="force"/> asks for
+    /// at least the UI (a screenshot, a periodic refresh of the window).
+    /// </summary>
+    public FrameDraw Plan(World world, int width, int height, bool force = false)
+    {
+        _cover = UiRenderer.OpaqueCover(world, width, height);
+        if (_cover >= 0)
+        {
+            _sceneKey = 0;
+            _animating = false;
+        }
+        else
+        {
+            _sceneKey = Scene.Prepare(world, width, height, out _animating);
+        }
+        _uiKey = UiRenderer.Fingerprint(world, width, height);
+        bool sceneNeeded = _cover < 0;
+        bool sceneStale = sceneNeeded && (!_sceneDrawn || _animating || _sceneKey != _drawnSceneKey
+                                          || _target.Width != width || _target.Height != height);
+        if (sceneStale) _plan = FrameDraw.Full;
+        else if (force || !_shown || _uiKey != _shownUiKey || (sceneNeeded && !_sceneOnScreen)) _plan = FrameDraw.Ui;
+        else _plan = FrameDraw.None;
+        return _plan;
+    }
+
+    // Whether the picture on the screen shows the scene (it does not after a frame that was all cover).
+    private bool _sceneOnScreen;
+
+    /// <summary>Plans the frame and draws it (the UI at least), for hosts that show every frame; call between the binding's begin and end of drawing.</summary>
     public void Draw(World world, int width, int height)
     {
-        _gpu.BeginFrame();
-        Scene.Render(world, width, height);
-        Ui.Draw(world, width, height);
+        DrawPlanned(world, width, height, Plan(world, width, height, force: true));
+    }
+
+    /// <summary>Draws as planned (after <see cref="Plan"/> in the same frame).</summary>
+    public void DrawPlanned(World world, int width, int height, FrameDraw plan)
+    {
+        if (plan == FrameDraw.None) return;
+        bool sceneNeeded = _cover < 0;
+        if (plan == FrameDraw.Full && sceneNeeded)
+        {
+            _gpu.BeginFrame();
+            bool wantMsaa = AntiAliasing == AntiAliasing.Msaa;
+            if (!_target.Ensure(width, height, wantMsaa) && wantMsaa)
+            {
+                AntiAliasing = AntiAliasing.Edge;
+                world.Log.Warn("Renderer: no multisampled target here; smoothing with the edge filter instead");
+                _target.Ensure(width, height, false);
+            }
+            if (_target.Valid)
+            {
+                _target.Begin();
+                Scene.Render(world, width, height);
+                _target.End();
+                _geometry = Scene.GeometryRect;
+                _drawnSceneKey = _sceneKey;
+                _sceneDrawn = true;
+            }
+        }
+        Rlgl.Viewport(0, 0, width, height);
+        if (sceneNeeded)
+        {
+            if (_target.Valid) Present(width, height);
+            else Scene.Render(world, width, height);
+        }
+        Ui.Draw(world, width, height, Math.Max(0, _cover));
+        _shownUiKey = _uiKey;
+        _shown = true;
+        _sceneOnScreen = sceneNeeded;
+    }
+
+    /// <summary>
+    /// Puts the scene's picture on the screen. With the edge filter, only the part where surfaces
+    /// were drawn goes through it: the sky around them (its stars above all) stays as painted,
+    /// and the filter's work shrinks to the box's share of the screen.
+    /// </summary>
+    private void Present(int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        bool edge = AntiAliasing == AntiAliasing.Edge && _edge.Valid;
+        if (GlExtra.CanBlit)
+        {
+            Rlgl.BindFramebuffer(GlExtra.ReadFramebuffer, _target.Framebuffer);
+            Rlgl.BindFramebuffer(GlExtra.DrawFramebuffer, 0);
+            GlExtra.BlitColor(width, height);
+            Rlgl.DisableFramebuffer();
+            if (!edge) return;
+            var g = _geometry;
+            int x0 = Math.Max(0, (int)MathF.Floor(g.X)), y0 = Math.Max(0, (int)MathF.Floor(g.Y));
+            int x1 = Math.Min(width, (int)MathF.Ceiling(g.Z)), y1 = Math.Min(height, (int)MathF.Ceiling(g.W));
+            if (x1 <= x0 || y1 <= y0) return;
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x0, y0, x1 - x0, y1 - y0);
+            Pass(_edge, true, width, height);
+            Rlgl.DisableScissorTest();
+            return;
+        }
+        Pass(edge ? _edge : _copy, edge, width, height);
+    }
+
+    /// <summary>Draws the scene's picture through a program over the screen (or the scissor).</summary>
+    private void Pass(GlProgram program, bool edge, int width, int height)
+    {
+        if (!program.Valid) return;
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableColorBlend();
+        Rlgl.DisableBackfaceCulling();
+        program.Use();
+        if (edge) GlProgram.Set(_edgeTexel, new Vector2(1f / width, 1f / height));
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(_target.Texture);
+        _screenTriangle.Draw();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        Rlgl.EnableColorBlend();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// The picture shown while the game is being made: the backdrop's dark colour and a slim bar
+    /// with a light running to and fro along it. Needs nothing but the window.
+    /// </summary>
+    public static void DrawLoading(int width, int height, double seconds)
+    {
+        Rlgl.Viewport(0, 0, width, height);
+        Raylib.ClearBackground(new Raylib_cs.Color(13, 10, 15, 255));
+        float scale = height / 720f;
+        float w = 320f * scale, h = MathF.Max(3f, 6f * scale);
+        float x = (width - w) / 2f, y = height * 0.62f;
+        Raylib.DrawRectangleRounded(new Rectangle(x, y, w, h), 1f, 6, new Raylib_cs.Color(255, 255, 255, 30));
+        float run = 0.5f - 0.5f * MathF.Cos((float)(seconds * 2.2));
+        float seg = w * 0.28f;
+        Raylib.DrawRectangleRounded(new Rectangle(x + (w - seg) * run, y, seg, h), 1f, 6, new Raylib_cs.Color(232, 200, 150, 230));
     }
 
     public void Dispose()
     {
         Ui.Dispose();
         Scene.Dispose();
+        _target.Dispose();
+        _copy.Dispose();
+        _edge.Dispose();
+        _screenTriangle.Unload();
         _gpu.Dispose();
     }
 }

@@ -36,6 +36,9 @@ public sealed class SceneRenderer : IDisposable
     private const int CullBack = 1;
     private const int SkySize = 1024;
     private const int MaxSkies = 3;
+    // Faces of the blurred copy of a sky that metals and lacquer reflect: small enough to read
+    // quickly in software, and its blur stands for a surface that is not a perfect mirror.
+    private const int EnvSize = 32;
 
     private readonly Log _log;
     private readonly GpuResources _gpu;
@@ -43,12 +46,16 @@ public sealed class SceneRenderer : IDisposable
     private readonly Dictionary<int, LitProgram> _litPrograms = new();
     private LitProgram? _current;
     private int _dirs, _points, _lightStamp;
-    private Vector3 _ambient, _eye;
+    private Vector3 _ambientUp, _ambientSide, _ambientDown, _rim, _eye;
+    // The blurred sky that reflective surfaces mirror under the current camera; 0 when none.
+    private uint _env;
     private readonly int _skyViewProj, _skyMap;
     private readonly int _spMvp, _spUv, _spTint, _spDissolveOn, _spAmount, _spEdge, _spEdgeWidth, _spScale;
     private readonly GpuMesh _skyCube, _quad;
     private readonly Texture2D _dot;
-    private readonly Dictionary<Skybox, SkyMap> _skies = new(ReferenceEqualityComparer.Instance);
+    // Skies by fingerprint: on the graphics card, and being painted.
+    private readonly Dictionary<int, SkyMap> _skies = new();
+    private readonly Dictionary<int, Task<byte[]>> _baking = new();
 
     // Gathered each frame.
     private readonly List<CameraEntry> _cameras = new();
@@ -70,11 +77,19 @@ public sealed class SceneRenderer : IDisposable
     private static readonly Comparison<(Light light, float distance)> NearestFirst = static (a, b) => a.distance.CompareTo(b.distance);
 
     private long _frame;
+    private bool _prepared;
     private int _cullMode = -1;
     private bool _cullOn = true;
     private Material? _lastMaterial;
 
     public RenderCounters Counters;
+
+    /// <summary>
+    /// The part of the framebuffer (pixels, origin bottom-left: x0, y0, x1, y1) where the last
+    /// frame drew surfaces and sprites, a little generous; empty when it drew none. Outside it
+    /// there is only sky or clear colour, which needs no smoothing.
+    /// </summary>
+    public Vector4 GeometryRect;
 
     /// <summary>Needs the window (and its OpenGL context) to exist.</summary>
     internal SceneRenderer(Log log, GpuResources gpu)
@@ -86,6 +101,7 @@ public sealed class SceneRenderer : IDisposable
         LitFor(0, 0, unlit: true, textured: true);
         LitFor(2, 0, unlit: false, textured: false);
         LitFor(2, 0, unlit: false, textured: true);
+        LitFor(2, 0, unlit: false, textured: true, reflective: true);
         _sky = new GlProgram("sky", Shaders.SkyVertex, Shaders.SkyFragment, log);
         _sprite = new GlProgram("sprite", Shaders.SpriteVertex, Shaders.SpriteFragment, log);
         _skyViewProj = _sky.Location("matViewProj");
@@ -115,12 +131,131 @@ public sealed class SceneRenderer : IDisposable
         _dot = MakeDot();
     }
 
-    /// <summary>Draws every camera's view into the framebuffer (width × height pixels).</summary>
+    /// <summary>
+    /// Gathers what the next frame draws and returns a digest of all of it: two frames with the
+    /// same digest look the same. <paramref name="animating"/> is set when something changes from
+    /// frame to frame by itself (particles), so the frame must be drawn whatever the digest.
+    /// </summary>
+    public ulong Prepare(World world, int width, int height, out bool animating)
+    {
+        Gather(world);
+        _prepared = true;
+        var f = Fingerprint.Start();
+        f.Add(width);
+        f.Add(height);
+        bool skyUsed = false;
+        foreach (var entry in _cameras)
+        {
+            var c = entry.Camera;
+            f.AddIdentity(c);
+            f.Add(c.Depth);
+            f.Add(c.PixelRect);
+            f.Add(c.Transform.Position);
+            f.Add(c.Transform.Rotation);
+            f.Add(c.FieldOfView);
+            f.Add(c.Orthographic);
+            f.Add(c.OrthographicSize);
+            f.Add(c.NearClip);
+            f.Add(c.FarClip);
+            f.Add((int)c.Clear);
+            f.Add(c.ClearColor);
+            f.Add(c.CullingMask);
+            skyUsed |= c.Clear == CameraClear.Skybox;
+        }
+        var sky = world.Render.Skybox;
+        if (skyUsed && sky != null)
+        {
+            f.Add(SkyBaker.Fingerprint(sky));
+            // The picture changes when a sky that was being painted arrives.
+            f.Add(SkyReady(sky));
+        }
+        f.Add(world.Render.Ambient);
+        foreach (var l in _lights)
+        {
+            f.AddIdentity(l);
+            f.Add((int)l.Kind);
+            f.Add(l.Color);
+            f.Add(l.Intensity);
+            f.Add(l.Range);
+            f.Add(l.Transform.Position);
+            f.Add(l.Transform.Forward);
+        }
+        foreach (var m in _meshes)
+        {
+            f.AddIdentity(m);
+            f.Add(m.Transform.LocalToWorld);
+            f.AddIdentity(m.Mesh);
+            f.Add(m.Mesh!.Version);
+            f.Add(m.SceneObject.Layer);
+            var mat = m.Material;
+            f.AddIdentity(mat);
+            f.Add(mat.BaseColor);
+            f.Add(mat.Texture);
+            f.Add(mat.Tiling);
+            f.Add(mat.Specular);
+            f.Add(mat.Shininess);
+            f.Add(mat.Metallic);
+            f.Add(mat.Gloss);
+            f.Add(mat.Emission);
+            f.Add(mat.Transparent);
+            f.Add(mat.EffectiveQueue);
+            f.Add(mat.Unlit);
+            f.Add(mat.DoubleSided);
+        }
+        foreach (var s in _sprites)
+        {
+            f.AddIdentity(s);
+            f.Add(s.SceneObject.Layer);
+            f.Add(s.Transform.Position);
+            f.Add(s.Transform.Rotation);
+            f.Add(s.Transform.LossyScale);
+            f.Add(s.Size);
+            f.Add(s.Pivot);
+            f.Add(s.Billboard);
+            f.AddIdentity(s.Sprite);
+            if (s.Sprite != null)
+            {
+                f.Add(s.Sprite.Texture);
+                f.Add(s.Sprite.Region);
+            }
+            f.Add(s.Color);
+            f.Add(s.DissolveEnabled);
+            f.Add(s.DissolveAmount);
+            f.Add(s.DissolveEdgeColor);
+            f.Add(s.DissolveEdgeWidth);
+            f.Add(s.DissolveNoiseScale);
+            f.Add(s.Additive);
+            f.Add(s.DoubleSided);
+            f.Add(s.RenderQueue);
+        }
+        foreach (var line in _lines)
+        {
+            f.AddIdentity(line);
+            f.Add(line.SceneObject.Layer);
+            int n = line.Positions.Count;
+            f.Add(n);
+            for (int i = 0; i < n; i++) f.Add(line.WorldPoint(i));
+            f.Add(line.Loop);
+            f.Add(line.StartWidth);
+            f.Add(line.EndWidth);
+            f.Add(line.StartColor);
+            f.Add(line.EndColor);
+            f.Add(line.Additive);
+        }
+        // Live particles move every frame.
+        animating = _particles.Count > 0;
+        f.Add(_particles.Count);
+        return f.Value;
+    }
+
+    /// <summary>Draws every camera's view into the bound framebuffer (width × height pixels).</summary>
     public void Render(World world, int width, int height)
     {
         _frame++;
         Counters = default;
-        Gather(world);
+        GeometryRect = new Vector4(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+        if (!_prepared) Gather(world);
+        _prepared = false;
         Rlgl.DrawRenderBatchActive();
         if (_cameras.Count == 0)
         {
@@ -205,11 +340,12 @@ public sealed class SceneRenderer : IDisposable
         Vector3 eye = cam.Transform.Position;
         var sky = world.Render.Skybox;
 
+        bool drawSky = false;
         switch (cam.Clear)
         {
             case CameraClear.Skybox when sky != null:
                 ClearTo(sky.Horizon, true);
-                DrawSky(sky, cam, view, aspect);
+                drawSky = true;
                 break;
             case CameraClear.Skybox:
             case CameraClear.SolidColor:
@@ -224,6 +360,13 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         SetupLights(world, eye);
+        _env = sky != null ? SkyFor(sky)?.EnvId ?? 0 : 0;
+        if (_env != 0)
+        {
+            Rlgl.ActiveTextureSlot(1);
+            Rlgl.EnableTextureCubemap(_env);
+            Rlgl.ActiveTextureSlot(0);
+        }
 
         Frustum frustum = new(cam, aspect, view);
         _opaque.Clear();
@@ -241,6 +384,7 @@ public sealed class SceneRenderer : IDisposable
                 Counters.Culled++;
                 continue;
             }
+            frustum.Cover(centre, radius, ref GeometryRect, x, y, w, h);
             var mat = m.Material;
             var item = new DrawItem(m, mat.EffectiveQueue, Vector3.DistanceSquared(centre, eye), mat.GetHashCode());
             if (mat.Transparent) _transparent.Add(item);
@@ -250,6 +394,8 @@ public sealed class SceneRenderer : IDisposable
         {
             if (!InMask(mask, s.SceneObject.Layer)) continue;
             Vector3 p = s.Transform.Position;
+            Vector3 sc = s.Transform.LossyScale;
+            frustum.Cover(p, (s.Size * new Vector2(MathF.Abs(sc.X), MathF.Abs(sc.Y))).Length() * (0.5f + s.Pivot.Length()), ref GeometryRect, x, y, w, h);
             _transparent.Add(new DrawItem(s, s.RenderQueue, Vector3.DistanceSquared(p, eye), 0));
         }
         // Sorting spans with cached comparisons allocates nothing (a list sorted with a comparer
@@ -257,9 +403,10 @@ public sealed class SceneRenderer : IDisposable
         CollectionsMarshal.AsSpan(_opaque).Sort(OpaqueOrder.Compare);
         CollectionsMarshal.AsSpan(_transparent).Sort(TransparentOrder.Compare);
 
-        // Opaque surfaces.
+        // Opaque surfaces, then the sky only where they left the background showing.
         BeginMeshes();
         foreach (var item in _opaque) DrawMesh((MeshRenderer)item.Renderer, viewProj);
+        if (drawSky) DrawSky(sky!, cam, view, aspect);
 
         // Lines through the immediate batch with the binding's own shader.
         if (_lines.Count > 0) DrawLines(mask, view, proj, eye);
@@ -341,26 +488,54 @@ public sealed class SceneRenderer : IDisposable
         _dirs = dirs;
         _points = points;
         var amb = world.Render.Ambient;
-        _ambient = new Vector3(amb.R, amb.G, amb.B);
+        var ambient = new Vector3(amb.R, amb.G, amb.B);
+        var sky = world.Render.Skybox;
+        if (sky != null)
+        {
+            // Tinted by the sky's zenith from above, its horizon from the side and what lies below
+            // from beneath; the horizon's glow lights the rims.
+            Vector3 zenith = Rgb(sky.Zenith), horizon = Rgb(sky.Horizon);
+            Vector3 below = Vector3.Lerp(Rgb(sky.Ground), Rgb(sky.BelowColor), MathX.Clamp01(sky.Below) * 0.5f);
+            _ambientUp = ambient + zenith * 0.12f;
+            _ambientSide = ambient * 0.84f + horizon * 0.1f;
+            _ambientDown = ambient * 0.62f + below * 0.12f;
+            _rim = horizon * 0.42f + ambient * 0.1f;
+        }
+        else
+        {
+            _ambientUp = ambient;
+            _ambientSide = ambient * 0.84f;
+            _ambientDown = ambient * 0.64f;
+            _rim = ambient * 0.35f;
+        }
         _eye = eye;
         // Programs pick these up when next used.
         _lightStamp++;
     }
 
     /// <summary>The program for a material under this camera's lights, compiled on first use.</summary>
-    private LitProgram LitFor(int dirs, int points, bool unlit, bool textured)
+    private LitProgram LitFor(int dirs, int points, bool unlit, bool textured, bool reflective = false)
     {
-        if (unlit) dirs = points = 0;
-        int key = (unlit ? 1 : 0) | (textured ? 2 : 0) | (dirs << 2) | (points << 5);
+        if (unlit)
+        {
+            dirs = points = 0;
+            reflective = false;
+        }
+        int key = (unlit ? 1 : 0) | (textured ? 2 : 0) | (dirs << 2) | (points << 5) | (reflective ? 1 << 9 : 0);
         if (!_litPrograms.TryGetValue(key, out var p))
         {
-            string name = (unlit ? "unlit" : $"lit ({dirs} directional, {points} point)") + (textured ? ", textured" : "");
-            var program = new GlProgram(name, Shaders.LitVertex, Shaders.LitFragment(dirs, points, unlit, textured), _log);
+            string name = (unlit ? "unlit" : $"lit ({dirs} directional, {points} point)") + (textured ? ", textured" : "") + (reflective ? ", reflective" : "");
+            var program = new GlProgram(name, Shaders.LitVertex, Shaders.LitFragment(dirs, points, unlit, textured, reflective), _log);
             p = new LitProgram(program, new LitLocations(program));
             if (p.Loc.Texture >= 0)
             {
                 program.Use();
                 GlProgram.Set(p.Loc.Texture, 0);
+            }
+            if (p.Loc.EnvMap >= 0)
+            {
+                program.Use();
+                GlProgram.Set(p.Loc.EnvMap, 1);
             }
             _litPrograms[key] = p;
         }
@@ -376,7 +551,10 @@ public sealed class SceneRenderer : IDisposable
         if (p.Stamp == _lightStamp) return;
         p.Stamp = _lightStamp;
         var loc = p.Loc;
-        GlProgram.Set(loc.Ambient, _ambient);
+        GlProgram.Set(loc.AmbientUp, _ambientUp);
+        GlProgram.Set(loc.AmbientSide, _ambientSide);
+        GlProgram.Set(loc.AmbientDown, _ambientDown);
+        GlProgram.Set(loc.Rim, _rim);
         GlProgram.Set(loc.ViewPos, _eye);
         if (_dirs > 0 && loc.DirDirection >= 0)
         {
@@ -403,7 +581,8 @@ public sealed class SceneRenderer : IDisposable
         var g = _gpu.Mesh(m.Mesh!);
         if (g == null) return;
         var mat = m.Material;
-        var want = LitFor(_dirs, _points, mat.Unlit, mat.Texture != null);
+        bool reflective = _env != 0 && (mat.Metallic > 0f || mat.Gloss > 0f);
+        var want = LitFor(_dirs, _points, mat.Unlit, mat.Texture != null, reflective);
         if (!want.Program.Valid) return;
         if (!ReferenceEquals(want, _current)) Use(want);
         var loc = want.Loc;
@@ -423,6 +602,11 @@ public sealed class SceneRenderer : IDisposable
             GlProgram.Set(loc.Specular, mat.Specular);
             GlProgram.Set(loc.Shininess, MathF.Max(mat.Shininess, 1f));
             GlProgram.Set(loc.Tiling, mat.Tiling);
+            if (reflective)
+            {
+                GlProgram.Set(loc.Metallic, MathX.Clamp01(mat.Metallic));
+                GlProgram.Set(loc.Gloss, MathX.Clamp01(mat.Gloss));
+            }
             if (mat.Texture != null)
             {
                 Rlgl.ActiveTextureSlot(0);
@@ -618,12 +802,14 @@ public sealed class SceneRenderer : IDisposable
     {
         if (!_sky.Valid) return;
         var map = SkyFor(sky);
-        if (map.Id == 0) return;
+        if (map == null || map.Id == 0) return;
         view.Translation = Vector3.Zero;
         // An orthographic camera still sees the sky through a lens, or it would be one colour.
         float near = 0.1f, far = 10f;
         Matrix4x4 proj = cam.Orthographic ? ClipSpace.Perspective(60f, aspect, near, far) : ClipSpace.Perspective(cam.FieldOfView, aspect, near, far);
-        Rlgl.DisableDepthTest();
+        // At the far end of the depth range and tested against it: the pixels that opaque surfaces
+        // already cover are not painted twice.
+        Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         SetCulling(false);
         _sky.Use();
@@ -634,48 +820,107 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DisableTextureCubemap();
         Rlgl.DisableShader();
         Rlgl.EnableDepthMask();
+        // The next mesh sets up its program and material again.
+        BeginMeshes();
         Counters.DrawCalls++;
     }
 
-    private SkyMap SkyFor(Skybox sky)
+    /// <summary>
+    /// The sky's cube map when it is on the graphics card, else null. A sky not seen before is
+    /// painted on other threads (it takes a good part of a second) and sent up once it is done;
+    /// until then the view clears to the sky's horizon colour.
+    /// </summary>
+    private SkyMap? SkyFor(Skybox sky)
     {
         int print = SkyBaker.Fingerprint(sky);
-        if (_skies.TryGetValue(sky, out var map) && map.Fingerprint == print)
+        if (_skies.TryGetValue(print, out var map))
         {
             map.LastUsed = _frame;
             return map;
         }
-        if (map != null) Rlgl.UnloadTexture(map.Id);
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        byte[] faces = SkyBaker.Bake(sky, SkySize);
+        if (!_baking.TryGetValue(print, out var bake))
+        {
+            PrefetchSky(sky);
+            return null;
+        }
+        if (!bake.IsCompleted) return null;
+        _baking.Remove(print);
+        byte[] faces;
+        try
+        {
+            faces = bake.GetAwaiter().GetResult();
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            _log.Error($"Renderer: the sky \"{sky.Name}\" could not be painted: {ex.Message}");
+            faces = new byte[SkyBaker.FaceCount * SkySize * SkySize * 4];
+        }
         uint id;
         unsafe
         {
             fixed (byte* p = faces) id = Rlgl.LoadTextureCubemap(p, SkySize, PixelFormat.UncompressedR8G8B8A8, 1);
         }
         if (id == 0) _log.Error($"Renderer: could not upload the sky \"{sky.Name}\"");
-        else _log.Info($"Renderer: sky \"{sky.Name}\" baked in {clock.ElapsedMilliseconds} ms");
-        map = new SkyMap { Id = id, Fingerprint = print, LastUsed = _frame };
-        _skies[sky] = map;
+        byte[] env = SkyBaker.Shrink(faces, SkySize, EnvSize);
+        uint envId;
+        unsafe
+        {
+            fixed (byte* p = env) envId = Rlgl.LoadTextureCubemap(p, EnvSize, PixelFormat.UncompressedR8G8B8A8, 1);
+        }
+        map = new SkyMap { Id = id, EnvId = envId, Fingerprint = print, LastUsed = _frame };
+        _skies[print] = map;
         if (_skies.Count > MaxSkies)
         {
-            Skybox? oldest = null;
+            int oldest = print;
             long when = long.MaxValue;
             foreach (var (k, v) in _skies)
             {
-                if (v.LastUsed < when && !ReferenceEquals(k, sky))
+                if (v.LastUsed < when && k != print)
                 {
                     when = v.LastUsed;
                     oldest = k;
                 }
             }
-            if (oldest != null)
+            if (oldest != print)
             {
                 Rlgl.UnloadTexture(_skies[oldest].Id);
+                if (_skies[oldest].EnvId != 0) Rlgl.UnloadTexture(_skies[oldest].EnvId);
                 _skies.Remove(oldest);
             }
         }
         return map;
+    }
+
+    /// <summary>Starts painting a sky on other threads if it is neither painted nor being painted.</summary>
+    public void PrefetchSky(Skybox sky)
+    {
+        int print = SkyBaker.Fingerprint(sky);
+        if (_skies.ContainsKey(print) || _baking.ContainsKey(print)) return;
+        // The painter reads a copy, so the game may go on changing its own sky meanwhile.
+        var copy = new Skybox
+        {
+            Name = sky.Name, Zenith = sky.Zenith, Horizon = sky.Horizon, Ground = sky.Ground, Stars = sky.Stars, Clouds = sky.Clouds,
+            Nebula = sky.Nebula, NebulaColor = sky.NebulaColor, SunDirection = sky.SunDirection, SunColor = sky.SunColor, Seed = sky.Seed,
+            Below = sky.Below, BelowColor = sky.BelowColor,
+        };
+        var log = _log;
+        _baking[print] = Task.Run(() =>
+        {
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            var faces = SkyBaker.BakeCached(copy, SkySize);
+            log.Info($"Renderer: sky \"{copy.Name}\" ready in {clock.ElapsedMilliseconds} ms");
+            return faces;
+        });
+    }
+
+    /// <summary>Whether the sky is on the graphics card (or ready to go up); starts painting it if not.</summary>
+    public bool SkyReady(Skybox sky)
+    {
+        int print = SkyBaker.Fingerprint(sky);
+        if (_skies.ContainsKey(print)) return true;
+        if (_baking.TryGetValue(print, out var bake)) return bake.IsCompleted;
+        PrefetchSky(sky);
+        return false;
     }
 
     private void SetCulling(bool on)
@@ -697,6 +942,12 @@ public sealed class SceneRenderer : IDisposable
     private void RestoreDefaults(int width, int height)
     {
         Rlgl.DisableShader();
+        if (_env != 0)
+        {
+            Rlgl.ActiveTextureSlot(1);
+            Rlgl.DisableTextureCubemap();
+            _env = 0;
+        }
         Rlgl.ActiveTextureSlot(0);
         Rlgl.DisableTexture();
         Rlgl.SetCullFace(CullBack);
@@ -757,11 +1008,17 @@ public sealed class SceneRenderer : IDisposable
         return GpuResources.UploadTexture(t);
     }
 
+    private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
+
     private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 
     public void Dispose()
     {
-        foreach (var m in _skies.Values) Rlgl.UnloadTexture(m.Id);
+        foreach (var m in _skies.Values)
+        {
+            Rlgl.UnloadTexture(m.Id);
+            if (m.EnvId != 0) Rlgl.UnloadTexture(m.EnvId);
+        }
         _skies.Clear();
         _skyCube.Unload();
         _quad.Unload();
@@ -775,6 +1032,7 @@ public sealed class SceneRenderer : IDisposable
     private sealed class SkyMap
     {
         public uint Id;
+        public uint EnvId;
         public int Fingerprint;
         public long LastUsed;
     }
@@ -794,7 +1052,11 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Opaque: by queue, then grouped by material, then near to far.</summary>
+    /// <summary>
+    /// Opaque: by queue, then near to far, so that surfaces behind others fail the depth test
+    /// before they are shaded (with a software renderer shading is most of the frame); the
+    /// material breaks ties.
+    /// </summary>
     private static class OpaqueOrder
     {
         public static readonly Comparison<DrawItem> Compare = Order;
@@ -803,8 +1065,8 @@ public sealed class SceneRenderer : IDisposable
         {
             int c = a.Queue.CompareTo(b.Queue);
             if (c != 0) return c;
-            c = a.Batch.CompareTo(b.Batch);
-            return c != 0 ? c : a.DistanceSq.CompareTo(b.DistanceSq);
+            c = a.DistanceSq.CompareTo(b.DistanceSq);
+            return c != 0 ? c : a.Batch.CompareTo(b.Batch);
         }
     }
 
@@ -831,7 +1093,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly struct LitLocations
     {
         public readonly int Mvp, Model, Normal, Tiling, Texture, BaseColor, Emission, Specular, Shininess;
-        public readonly int Ambient, ViewPos, DirDirection, DirColor, PointPosition, PointColor, PointRange;
+        public readonly int AmbientUp, AmbientSide, AmbientDown, Rim, EnvMap, Metallic, Gloss, ViewPos, DirDirection, DirColor, PointPosition, PointColor, PointRange;
 
         public LitLocations(GlProgram p)
         {
@@ -844,7 +1106,13 @@ public sealed class SceneRenderer : IDisposable
             Emission = p.Location("emission");
             Specular = p.Location("specularStrength");
             Shininess = p.Location("shininess");
-            Ambient = p.Location("ambient");
+            AmbientUp = p.Location("ambientUp");
+            AmbientSide = p.Location("ambientSide");
+            AmbientDown = p.Location("ambientDown");
+            Rim = p.Location("rimColor");
+            EnvMap = p.Location("envMap");
+            Metallic = p.Location("metallic");
+            Gloss = p.Location("gloss");
             ViewPos = p.Location("viewPos");
             DirDirection = p.Location("dirDirection");
             DirColor = p.Location("dirColor");
@@ -873,6 +1141,45 @@ public sealed class SceneRenderer : IDisposable
             _normY = MathF.Sqrt(1f + _tanY * _tanY);
             _halfH = cam.OrthographicSize;
             _halfW = cam.OrthographicSize * aspect;
+        }
+
+        /// <summary>
+        /// Grows <paramref name="rect"/> (x0, y0, x1, y1 in framebuffer pixels) to hold the sphere as
+        /// seen in the viewport (vx, vy, vw, vh): the corners of the box round the sphere,
+        /// projected, bound it; a sphere reaching the camera covers the whole viewport.
+        /// </summary>
+        public void Cover(Vector3 worldCentre, float radius, ref Vector4 rect, int vx, int vy, int vw, int vh)
+        {
+            Vector3 v = Vector3.Transform(worldCentre, _view);
+            float half = vh * 0.5f;
+            float minX, maxX, minY, maxY;
+            if (_ortho)
+            {
+                float k = half / MathF.Max(_halfH, 1e-6f);
+                minX = (v.X - radius) * k;
+                maxX = (v.X + radius) * k;
+                minY = (v.Y - radius) * k;
+                maxY = (v.Y + radius) * k;
+            }
+            else
+            {
+                float near = v.Z - radius;
+                if (near <= MathF.Max(_near, 1e-4f))
+                {
+                    rect = new Vector4(MathF.Min(rect.X, vx), MathF.Min(rect.Y, vy), MathF.Max(rect.Z, vx + vw), MathF.Max(rect.W, vy + vh));
+                    return;
+                }
+                float k = half / _tanY, far = v.Z + radius;
+                minX = MathF.Min((v.X - radius) / near, (v.X - radius) / far) * k;
+                maxX = MathF.Max((v.X + radius) / near, (v.X + radius) / far) * k;
+                minY = MathF.Min((v.Y - radius) / near, (v.Y - radius) / far) * k;
+                maxY = MathF.Max((v.Y + radius) / near, (v.Y + radius) / far) * k;
+            }
+            float cx = vx + vw * 0.5f, cy = vy + half;
+            float x0 = MathF.Max(vx, cx + minX - 2f), y0 = MathF.Max(vy, cy + minY - 2f);
+            float x1 = MathF.Min(vx + vw, cx + maxX + 2f), y1 = MathF.Min(vy + vh, cy + maxY + 2f);
+            if (x1 <= x0 || y1 <= y0) return;
+            rect = new Vector4(MathF.Min(rect.X, x0), MathF.Min(rect.Y, y0), MathF.Max(rect.Z, x1), MathF.Max(rect.W, y1));
         }
 
         public bool Sees(Vector3 worldCentre, float radius)

@@ -37,7 +37,7 @@ internal static class Shaders
     /// compiled in rather than looped over at run time and untextured surfaces skip the texture
     /// fetch: with software OpenGL both cost far less per pixel.
     /// </summary>
-    public static string LitFragment(int directional, int point, bool unlit, bool textured)
+    public static string LitFragment(int directional, int point, bool unlit, bool textured, bool reflective = false)
     {
         var sb = new System.Text.StringBuilder();
         sb.Append("#version 330\n");
@@ -45,6 +45,7 @@ internal static class Shaders
         sb.Append("#define POINTS ").Append(point).Append('\n');
         if (unlit) sb.Append("#define UNLIT 1\n");
         if (textured) sb.Append("#define TEXTURED 1\n");
+        if (reflective && !unlit) sb.Append("#define REFLECT 1\n");
         sb.Append(LitFragmentBody);
         return sb.ToString();
     }
@@ -58,8 +59,16 @@ internal static class Shaders
         uniform vec3 emission;
         uniform float specularStrength;
         uniform float shininess;
-        uniform vec3 ambient;
+        uniform vec3 ambientUp;
+        uniform vec3 ambientSide;
+        uniform vec3 ambientDown;
+        uniform vec3 rimColor;
         uniform vec3 viewPos;
+        #ifdef REFLECT
+        uniform samplerCube envMap;
+        uniform float metallic;
+        uniform float gloss;
+        #endif
         #if DIRS > 0
         uniform vec3 dirDirection[DIRS];
         uniform vec3 dirColor[DIRS];
@@ -92,8 +101,15 @@ internal static class Shaders
             vec3 n = normalize(fragNormal);
             if (gl_FrontFacing) n = -n;
             vec3 v = normalize(viewPos - fragPosition);
-            // Ambient from the sky: a touch more from above than from below.
-            vec3 light = ambient * (0.82 + 0.18 * n.y);
+            // Ambient from the sky around: the zenith's tint from above, the horizon's from the
+            // side, the darker ground's from below, so faces the lights miss still differ by
+            // which way they turn.
+            vec3 light = n.y >= 0.0 ? mix(ambientSide, ambientUp, n.y) : mix(ambientSide, ambientDown, -n.y);
+            // The rim: the sky behind the box catches the edges that turn away from the eye.
+            float nv = max(dot(n, v), 0.0);
+            float edge = 1.0 - nv;
+            float edge2 = edge * edge;
+            light += rimColor * (edge2 * edge);
             vec3 spec = vec3(0.0);
         #if DIRS > 0
             for (int i = 0; i < DIRS; i++)
@@ -120,7 +136,20 @@ internal static class Shaders
                 spec += pointColor[i] * (facing > 0.0 ? att * lobe(rv) : 0.0);
             }
         #endif
+        #ifdef REFLECT
+            // The stage's sky mirrored by the reflected view direction. A metal tints it with its
+            // own colour and keeps less diffuse light; a clear coat reflects it uncoloured, most
+            // at grazing angles (Schlick's Fresnel term).
+            vec3 env = texture(envMap, 2.0 * nv * n - v).rgb;
+            float fresnel = edge2 * edge2 * edge;
+            vec3 f0 = mix(vec3(0.04), albedo.rgb, metallic);
+            vec3 f = f0 + (1.0 - f0) * fresnel;
+            // A metal's highlights take its colour too: brass shines gold, not white.
+            vec3 color = albedo.rgb * light * (1.0 - 0.35 * metallic) + spec * specularStrength * mix(vec3(1.0), albedo.rgb, metallic)
+                + emission + env * f * (max(metallic, gloss) * 1.25);
+        #else
             vec3 color = albedo.rgb * light + spec * specularStrength + emission;
+        #endif
             finalColor = vec4(color, albedo.a);
         #endif
         }
@@ -135,7 +164,8 @@ internal static class Shaders
         {
             fragDirection = vertexPosition;
             vec4 p = matViewProj * vec4(vertexPosition, 1.0);
-            gl_Position = p.xyww;
+            // Just inside the far end of the depth range, behind everything that is drawn.
+            gl_Position = vec4(p.xy, p.w * 0.99999, p.w);
         }
         """;
 
@@ -146,7 +176,8 @@ internal static class Shaders
         out vec4 finalColor;
         void main()
         {
-            finalColor = vec4(texture(skyMap, normalize(fragDirection)).rgb, 1.0);
+            // A cube map is looked up by direction alone: no need to normalise it first.
+            finalColor = vec4(texture(skyMap, fragDirection).rgb, 1.0);
         }
         """;
 
@@ -208,6 +239,114 @@ internal static class Shaders
             }
             if (c.a <= 0.003) discard;
             finalColor = c;
+        }
+        """;
+
+    /// <summary>A triangle over the whole screen (corners at −1 and 3) that reads the scene's picture.</summary>
+    public const string PresentVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        out vec2 fragTexCoord;
+        void main()
+        {
+            fragTexCoord = vertexPosition.xy * 0.5 + 0.5;
+            gl_Position = vec4(vertexPosition.xy, 0.0, 1.0);
+        }
+        """;
+
+    public const string CopyFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D scene;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(texture(scene, fragTexCoord).rgb, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// The edge filter: where the brightness of the four diagonal neighbours differs enough from
+    /// the pixel's own, it blends along the edge (across the steepest change in brightness), with
+    /// two taps close in and, unless that overshoots the neighbourhood's range, two further out.
+    /// Flat areas keep their pixel untouched, so textures and text inside surfaces stay sharp.
+    /// </summary>
+    public const string EdgeFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D scene;
+        uniform vec2 texel;
+        out vec4 finalColor;
+        const vec3 toLuma = vec3(0.299, 0.587, 0.114);
+        void main()
+        {
+            // The neighbourhood is read texel by texel, which costs a software renderer far less
+            // than filtered reads; only pixels on an edge take the four filtered taps below.
+            ivec2 at = ivec2(gl_FragCoord.xy);
+            ivec2 last = textureSize(scene, 0) - 1;
+            vec3 centre = texelFetch(scene, at, 0).rgb;
+            float lNW = dot(texelFetch(scene, clamp(at + ivec2(-1, 1), ivec2(0), last), 0).rgb, toLuma);
+            float lNE = dot(texelFetch(scene, clamp(at + ivec2(1, 1), ivec2(0), last), 0).rgb, toLuma);
+            float lSW = dot(texelFetch(scene, clamp(at + ivec2(-1, -1), ivec2(0), last), 0).rgb, toLuma);
+            float lSE = dot(texelFetch(scene, clamp(at + ivec2(1, -1), ivec2(0), last), 0).rgb, toLuma);
+            float lM = dot(centre, toLuma);
+            float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
+            float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
+            if (lMax - lMin < max(0.05, lMax * 0.125))
+            {
+                finalColor = vec4(centre, 1.0);
+                return;
+            }
+            vec2 dir = vec2(-((lNW + lNE) - (lSW + lSE)), (lNW + lSW) - (lNE + lSE));
+            float reduce = max((lNW + lNE + lSW + lSE) * 0.03125, 1.0 / 128.0);
+            float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+            dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * texel;
+            vec3 a = 0.5 * (texture(scene, fragTexCoord - dir * (1.0 / 6.0)).rgb + texture(scene, fragTexCoord + dir * (1.0 / 6.0)).rgb);
+            vec3 b = a * 0.5 + 0.25 * (texture(scene, fragTexCoord - dir * 0.5).rgb + texture(scene, fragTexCoord + dir * 0.5).rgb);
+            float lB = dot(b, toLuma);
+            finalColor = vec4((lB < lMin || lB > lMax) ? a : b, 1.0);
+        }
+        """;
+
+    /// <summary>The binding's 2D batch with its own attribute names, for the panel program.</summary>
+    public const string PanelVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// A rounded rectangle (or, with <c>ring</c> above zero, a band of that width inside its edge)
+    /// from its distance field: each pixel is covered by the share of it that lies inside, so
+    /// curved and slanted edges come out smooth with one sample per pixel.
+    /// </summary>
+    public const string PanelFragment = """
+        #version 330
+        in vec4 fragColor;
+        uniform vec4 shape;
+        uniform float radius;
+        uniform float ring;
+        out vec4 finalColor;
+        float inside(vec2 p, vec2 halfSize, float r)
+        {
+            vec2 q = abs(p) - halfSize + r;
+            return min(max(q.x, q.y), 0.0) + length(max(q, 0.0)) - r;
+        }
+        void main()
+        {
+            float d = inside(gl_FragCoord.xy - shape.xy, shape.zw, radius);
+            float cover = clamp(0.5 - d, 0.0, 1.0);
+            if (ring > 0.0) cover -= clamp(0.5 - (d + ring), 0.0, 1.0);
+            if (cover <= 0.0) discard;
+            finalColor = vec4(fragColor.rgb, fragColor.a * cover);
         }
         """;
 }

@@ -62,6 +62,41 @@ public static class SkyBaker
         return (face, Math.Clamp((int)(s * size), 0, size - 1), Math.Clamp((int)(t * size), 0, size - 1));
     }
 
+    /// <summary>
+    /// The six faces (RGBA8, face after face) at <paramref name="to"/> texels a side, each the mean
+    /// of the block of <paramref name="size"/>/<paramref name="to"/> texels it covers: a blurred
+    /// sky for surfaces to reflect.
+    /// </summary>
+    public static byte[] Shrink(byte[] faces, int size, int to)
+    {
+        if (to <= 0 || size % to != 0) throw new ArgumentOutOfRangeException(nameof(to), to, "The small side must divide the large one");
+        int block = size / to;
+        var small = new byte[FaceCount * to * to * 4];
+        Parallel.For(0, FaceCount * to, row =>
+        {
+            int face = row / to, ty = row % to;
+            Span<int> sum = stackalloc int[4];
+            for (int tx = 0; tx < to; tx++)
+            {
+                sum.Clear();
+                for (int y = ty * block; y < (ty + 1) * block; y++)
+                {
+                    int at = ((face * size + y) * size + tx * block) * 4;
+                    for (int x = 0; x < block; x++, at += 4)
+                    {
+                        sum[0] += faces[at];
+                        sum[1] += faces[at + 1];
+                        sum[2] += faces[at + 2];
+                        sum[3] += faces[at + 3];
+                    }
+                }
+                int n = block * block, o = ((face * to + ty) * to + tx) * 4;
+                for (int c = 0; c < 4; c++) small[o + c] = (byte)((sum[c] + n / 2) / n);
+            }
+        });
+        return small;
+    }
+
     /// <summary>All six faces, RGBA8, face after face, rows in OpenGL order.</summary>
     public static byte[] Bake(Skybox sky, int size)
     {
@@ -87,6 +122,62 @@ public static class SkyBaker
             }
         });
         return pixels;
+    }
+
+    /// <summary>Bump when the painting changes, so skies stored by earlier versions are painted again.</summary>
+    public const int CacheVersion = 1;
+
+    /// <summary>
+    /// <see cref="Bake"/>, through the content cache: a sky painted once is read back on later runs
+    /// (stored without its alpha, which is always opaque).
+    /// </summary>
+    public static byte[] BakeCached(Skybox sky, int size)
+    {
+        ulong key = CacheKey(sky, size);
+        int texels = FaceCount * size * size;
+        if (ContentCache.TryRead("sky", key) is { } rgb && rgb.Length == texels * 3)
+        {
+            var rgba = new byte[texels * 4];
+            for (int i = 0, j = 0; i < texels; i++, j += 3)
+            {
+                rgba[i * 4] = rgb[j];
+                rgba[i * 4 + 1] = rgb[j + 1];
+                rgba[i * 4 + 2] = rgb[j + 2];
+                rgba[i * 4 + 3] = 255;
+            }
+            return rgba;
+        }
+        var faces = Bake(sky, size);
+        if (ContentCache.Folder != null)
+        {
+            var packed = new byte[texels * 3];
+            for (int i = 0, j = 0; i < texels; i++, j += 3)
+            {
+                packed[j] = faces[i * 4];
+                packed[j + 1] = faces[i * 4 + 1];
+                packed[j + 2] = faces[i * 4 + 2];
+            }
+            ContentCache.Write("sky", key, packed);
+        }
+        return faces;
+    }
+
+    /// <summary>Every setting of the sky and the face size, the same from run to run.</summary>
+    public static ulong CacheKey(Skybox s, int size)
+    {
+        var h = StableHash.Start("sky", CacheVersion);
+        h.Add(size);
+        h.Add(s.Zenith);
+        h.Add(s.Horizon);
+        h.Add(s.Ground);
+        h.Add(s.Stars);
+        h.Add(s.Clouds);
+        h.Add(s.Nebula);
+        h.Add(s.NebulaColor);
+        h.Add(s.SunDirection);
+        h.Add(s.SunColor);
+        h.Add(s.Seed);
+        return h.Value;
     }
 
     /// <summary>The sky's colour in a direction, without stars (for tests and the clear colour).</summary>

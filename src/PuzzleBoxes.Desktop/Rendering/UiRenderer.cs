@@ -23,7 +23,14 @@ public sealed class UiRenderer : IDisposable
     {
         _font = new FontAtlas(world);
         _gpu = gpu;
+        _panel = new GlProgram("panel", Shaders.PanelVertex, Shaders.PanelFragment, world.Log);
+        _panelShape = _panel.Location("shape");
+        _panelRadius = _panel.Location("radius");
+        _panelRing = _panel.Location("ring");
     }
+
+    private readonly GlProgram _panel;
+    private readonly int _panelShape, _panelRadius, _panelRing;
 
     /// <summary>Rebuilds of the glyph atlas so far (tests and stats).</summary>
     public int FontRebuilds => _font.Rebuilds;
@@ -41,7 +48,100 @@ public sealed class UiRenderer : IDisposable
         return true;
     }
 
-    public void Draw(World world, int width, int height)
+    /// <summary>
+    /// A digest of everything <see cref="Draw(World, int, int)"/> would read this frame: two frames with the same
+    /// digest put the same UI on the screen.
+    /// </summary>
+    public static ulong Fingerprint(World world, int width, int height)
+    {
+        var f = Rendering.Fingerprint.Start();
+        f.Add(width);
+        f.Add(height);
+        var list = world.UI.DrawList;
+        f.Add(list.Count);
+        for (int i = 0; i < list.Count; i++)
+        {
+            var e = list[i];
+            f.AddIdentity(e);
+            f.Add(e.ScreenRect);
+            f.Add(e.Transform.LossyScale);
+            switch (e)
+            {
+                case UiImage img:
+                    f.Add(img.Color);
+                    f.AddIdentity(img.Sprite);
+                    if (img.Sprite != null)
+                    {
+                        f.Add(img.Sprite.Texture);
+                        f.Add(img.Sprite.Region);
+                    }
+                    f.Add(img.CornerRadius);
+                    f.Add(img.BorderColor.HasValue);
+                    f.Add(img.BorderColor ?? default);
+                    f.Add(img.BorderWidth);
+                    AddLook(ref f, img.GetComponent<UiButton>(), img.GetComponent<UiOutline>());
+                    break;
+                case UiRawImage raw:
+                    f.Add(raw.Texture);
+                    f.Add(raw.Color);
+                    break;
+                case UiText t:
+                    f.Add(t.Text);
+                    f.Add(t.Color);
+                    f.Add(t.FontSize);
+                    f.Add((int)t.Alignment);
+                    f.Add(t.WordWrap);
+                    AddLook(ref f, ButtonAbove(t.Transform), t.GetComponent<UiOutline>());
+                    break;
+            }
+        }
+        var texts = world.UI.ImmediateTexts;
+        f.Add(texts.Count);
+        for (int i = 0; i < texts.Count; i++)
+        {
+            var t = texts[i];
+            f.Add(t.Text);
+            f.Add(t.Position);
+            f.Add(t.Size);
+            f.Add(t.Color);
+        }
+        return f.Value;
+    }
+
+    private static void AddLook(ref Fingerprint f, UiButton? button, UiOutline? outline)
+    {
+        f.Add(button == null ? -1 : (int)button.State);
+        f.AddIdentity(outline);
+        if (outline != null)
+        {
+            f.Add(outline.Width);
+            f.Add(outline.Color);
+        }
+    }
+
+    /// <summary>
+    /// The last element of the draw list that paints the whole screen opaquely (a plain panel or
+    /// backdrop at full alpha, corners and all outside the window), or −1. What lies under it,
+    /// the 3D scene included, cannot be seen.
+    /// </summary>
+    public static int OpaqueCover(World world, int width, int height)
+    {
+        var list = world.UI.DrawList;
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (list[i] is not UiImage img || img.Sprite != null || img.Color.A < 0.999f) continue;
+            if (img.GetComponent<UiButton>() != null) continue;
+            var r = img.ScreenRect;
+            float corner = MathF.Max(0f, img.CornerRadius * MathF.Abs(img.Transform.LossyScale.Y));
+            if (r.X <= -corner && r.Y <= -corner && r.XMax >= width + corner && r.YMax >= height + corner) return i;
+        }
+        return -1;
+    }
+
+    public void Draw(World world, int width, int height) => Draw(world, width, height, 0);
+
+    /// <summary>Draws the UI from element <paramref name="first"/> of the draw list on (those before it are covered).</summary>
+    public void Draw(World world, int width, int height, int first)
     {
         _height = height;
         var list = world.UI.DrawList;
@@ -75,8 +175,10 @@ public sealed class UiRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetBlendMode(BlendMode.Alpha);
 
-        for (int i = 0; i < list.Count; i++)
+        for (int i = Math.Max(0, first); i < list.Count; i++)
         {
+            // Panels parked off screen (hidden above it or beside it) cost nothing.
+            if (!OnScreen(list[i], width, height)) continue;
             switch (list[i])
             {
                 case UiImage img:
@@ -97,6 +199,16 @@ public sealed class UiRenderer : IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Whether any of the element can show: its rectangle, with room for outlines and overhanging text, meets the screen.</summary>
+    private static bool OnScreen(UiElement e, int width, int height)
+    {
+        var r = e.ScreenRect;
+        float margin = 16f + (e is UiText t ? t.FontSize * MathF.Abs(e.Transform.LossyScale.Y) * 2f : 0f);
+        var outline = e.GetComponent<UiOutline>();
+        if (outline != null) margin += MathF.Abs(outline.Width) * 8f;
+        return r.XMax + margin >= 0 && r.X - margin <= width && r.YMax + margin >= 0 && r.Y - margin <= height;
     }
 
     /// <summary>A bottom-up screen rectangle as the binding's top-down one.</summary>
@@ -244,34 +356,45 @@ public sealed class UiRenderer : IDisposable
         return null;
     }
 
-    private void Panel(Rect rect, float radius, Color color)
-    {
-        var r = Flip(rect);
-        float shortSide = MathF.Min(r.Width, r.Height);
-        if (radius <= 0.5f || shortSide <= 0f)
-        {
-            Raylib.DrawRectangleRec(r, ToRaylib(color));
-            return;
-        }
-        Raylib.DrawRectangleRounded(r, MathF.Min(1f, 2f * radius / shortSide), Segments(radius), ToRaylib(color));
-    }
+    private void Panel(Rect rect, float radius, Color color) => Shape(rect, radius, 0f, color);
 
     /// <summary>A border inside the rectangle's edge.</summary>
     private void Border(Rect rect, float radius, float width, Color color)
     {
         width = MathF.Min(width, MathF.Min(rect.Width, rect.Height) * 0.5f);
-        var inner = new Rect(rect.X + width, rect.Y + width, rect.Width - 2 * width, rect.Height - 2 * width);
-        var r = Flip(inner);
-        float innerRadius = MathF.Max(0f, radius - width);
-        float shortSide = MathF.Min(r.Width, r.Height);
-        float roundness = shortSide <= 0f ? 0f : MathF.Min(1f, 2f * innerRadius / shortSide);
-        if (radius > 0.5f && roundness <= 0f)
+        if (width <= 0f) return;
+        Shape(rect, radius, width, color);
+    }
+
+    /// <summary>
+    /// A rounded rectangle, or the band of <paramref name="ring"/> pixels inside its edge, drawn
+    /// from its distance field (smooth edges without multisampling). Without the panel program
+    /// the binding's own shapes stand in.
+    /// </summary>
+    private void Shape(Rect rect, float radius, float ring, Color color)
+    {
+        float shortSide = MathF.Min(rect.Width, rect.Height);
+        if (shortSide <= 0f) return;
+        radius = Math.Clamp(radius, 0f, shortSide * 0.5f);
+        if (!_panel.Valid)
         {
-            // The corner is no thicker than the border: a rounded panel of the edge colour shows it best.
-            Raylib.DrawRectangleRoundedLinesEx(r, 0.001f, Segments(radius), width, ToRaylib(color));
+            var r = Flip(rect);
+            if (ring > 0f) Raylib.DrawRectangleRoundedLinesEx(Flip(new Rect(rect.X + ring, rect.Y + ring, rect.Width - 2 * ring, rect.Height - 2 * ring)),
+                radius <= ring ? 0.001f : MathF.Min(1f, 2f * (radius - ring) / (shortSide - 2 * ring)), Segments(radius), ring, ToRaylib(color));
+            else if (radius <= 0.5f) Raylib.DrawRectangleRec(r, ToRaylib(color));
+            else Raylib.DrawRectangleRounded(r, MathF.Min(1f, 2f * radius / shortSide), Segments(radius), ToRaylib(color));
             return;
         }
-        Raylib.DrawRectangleRoundedLinesEx(r, roundness, Segments(radius), width, ToRaylib(color));
+        // The quad reaches a pixel beyond the edge for the soft rim; the program finds the edge.
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginShaderMode(_panel.Shader);
+        // Uniforms go to the program in use; the batch only takes it up when it draws.
+        _panel.Use();
+        GlProgram.Set(_panelShape, new Vector4(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f, rect.Width * 0.5f, rect.Height * 0.5f));
+        GlProgram.Set(_panelRadius, radius);
+        GlProgram.Set(_panelRing, ring);
+        Raylib.DrawRectangleRec(Flip(new Rect(rect.X - 1f, rect.Y - 1f, rect.Width + 2f, rect.Height + 2f)), ToRaylib(color));
+        Raylib.EndShaderMode();
     }
 
     private static int Segments(float radius) => Math.Clamp((int)(radius / 2.5f), 4, 24);
@@ -283,5 +406,6 @@ public sealed class UiRenderer : IDisposable
     public void Dispose()
     {
         _font.Dispose();
+        _panel.Dispose();
     }
 }

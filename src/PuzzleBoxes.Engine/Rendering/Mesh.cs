@@ -70,6 +70,13 @@ public sealed class Material
     public float Specular { get; set; } = 0.3f;
     /// <summary>Highlight tightness (Phong exponent).</summary>
     public float Shininess { get; set; } = 32f;
+    /// <summary>
+    /// How much the surface is metal, 0..1: a metal mirrors its surroundings tinted by its own
+    /// colour and scatters less light of its own.
+    /// </summary>
+    public float Metallic { get; set; }
+    /// <summary>A clear coat (lacquer, varnish, enamel), 0..1: uncoloured reflections, strongest at grazing angles.</summary>
+    public float Gloss { get; set; }
     /// <summary>Light the surface gives off on its own (lamps, screens); black for none.</summary>
     public Color Emission { get; set; } = Color.Black;
     /// <summary>Drawn after opaque surfaces, back to front, blended by alpha.</summary>
@@ -85,7 +92,7 @@ public sealed class Material
     public Material Clone(string? name = null) => new()
     {
         Name = name ?? Name, BaseColor = BaseColor, Texture = Texture, Tiling = Tiling, Specular = Specular, Shininess = Shininess,
-        Emission = Emission, Transparent = Transparent, RenderQueue = RenderQueue, Unlit = Unlit, DoubleSided = DoubleSided,
+        Metallic = Metallic, Gloss = Gloss, Emission = Emission, Transparent = Transparent, RenderQueue = RenderQueue, Unlit = Unlit, DoubleSided = DoubleSided,
     };
 }
 

@@ -42,6 +42,9 @@ public abstract class BoxModule : IBoxFacts
     /// <summary>The box has mechanisms of its own (a closed case has none).</summary>
     public virtual bool HasMechanisms => true;
 
+    /// <summary>The label of the box's name in the book of boxes (the labels run in box order from 1200).</summary>
+    public virtual int NameLabel => Localisation.UiLabels.BoxNameFirst + Index;
+
     public virtual bool CompletesOnPick(string item, Func<string, bool> holds) => false;
 
     public virtual void ItemPicked(string item, SceneObject box) { }

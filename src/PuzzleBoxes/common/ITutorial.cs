@@ -17,4 +17,6 @@ public interface ITutorial
     void HideUnfocusTip();
     void CallInvTip();
     void HideInvTip();
+    /// <summary>Shows the first tip (turning the camera); the loader asks for it after the first box is revealed.</summary>
+    void CallTipCameraMove() { }
 }

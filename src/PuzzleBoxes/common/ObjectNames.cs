@@ -28,6 +28,24 @@ public static class ObjectNames
     public const string Loading = "Loading";
     /// <summary>The loader's caption text.</summary>
     public const string LoadText = "loadText";
+    /// <summary>The tag of the persistent loader.</summary>
+    public const string LoaderTag = "loader";
+    /// <summary>The loader's stage picture.</summary>
+    public const string StageImage = "StageImage";
+    /// <summary>The loader's stage caption.</summary>
+    public const string StageInfo = "Stage_Info";
+    /// <summary>The loader's stage title under the caption.</summary>
+    public const string StageTitle = "Stage_Title";
+    /// <summary>The box scene's button bar that the loader shows when it has faded away.</summary>
+    public const string UIButs = "UIButs";
+    /// <summary>The main menu's title.</summary>
+    public const string Title = "Title";
+    /// <summary>The main menu's book of boxes.</summary>
+    public const string Book = "Book";
+    /// <summary>The book's page-turn collider at its right edge.</summary>
+    public const string NextPage = "NextPage";
+    /// <summary>The book's page-turn collider at its left edge.</summary>
+    public const string PrevPage = "PrevPage";
     /// <summary>The closing text of a white-out ending.</summary>
     public const string FinalText = "finalText";
     /// <summary>The tag of the main camera.</summary>

@@ -57,6 +57,22 @@ public static class ProgressKeys
     /// <summary>Stores "PartHighlight".</summary>
     public static void WritePartHighlight(SettingsStore store, bool on) => store.SetInt(PartHighlight, on ? 1 : 0);
 
+    /// <summary>"CurrentBox" brought into the box list (0 to 14), for readers that index with it.</summary>
+    public static int ReadCurrentBoxBounded(SettingsStore store) => Math.Clamp(ReadCurrentBox(store), 0, HighestBox);
+
+    /// <summary>"PassedBox" brought into the box list (0 to 14).</summary>
+    public static int ReadPassedBox(SettingsStore store) => Math.Clamp(store.GetInt(PassedBox, PassedBoxDefault), 0, HighestBox);
+
+    /// <summary>The stored "Audio": the master volume, brought into 0..1 (a value outside, or not a number, is read as on).</summary>
+    public static float ReadAudio(SettingsStore store)
+    {
+        float v = store.GetFloat(Audio, AudioDefault);
+        return float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : AudioDefault;
+    }
+
+    /// <summary>The highest box index: the festive box.</summary>
+    public const int HighestBox = 14;
+
     /// <summary>Whether "SpecialBox" asks for the festive box instead of "CurrentBox".</summary>
     public static bool ReadSpecialBox(SettingsStore store) => store.GetInt(SpecialBox, SpecialBoxDefault) == 1;
 }

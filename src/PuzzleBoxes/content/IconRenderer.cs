@@ -41,11 +41,101 @@ public static class IconRenderer
         ArgumentNullException.ThrowIfNull(material);
         if (size < 8 || size > 2048) throw new ArgumentOutOfRangeException(nameof(size), size, "Icons are 8 to 2048 pixels");
 
+        Vector3 view = eulerView ?? DefaultView;
+        ulong key = CacheKey(mesh, material, size, view);
+        if (ContentCache.TryRead("icon", key) is { } stored && stored.Length == size * size * 4)
+        {
+            var cached = new Texture("icon:" + mesh.Name, size, size, stored) { Repeat = false };
+            cached.MarkChanged();
+            return cached;
+        }
+        var tex = Render(mesh.Name, [new IconPart(mesh, material, Matrix4x4.Identity)], size, view);
+        ContentCache.Write("icon", key, tex.Pixels);
+        return tex;
+    }
+
+    /// <summary>Bump when the icons come out differently for the same model, so stored ones are made again.</summary>
+    public const int CacheVersion = 2;
+
+    /// <summary>Everything an icon depends on: the model's triangles, the material with its texture, the size and the view.</summary>
+    private static ulong CacheKey(Mesh mesh, Material m, int size, Vector3 view)
+    {
+        var h = StableHash.Start("icon", CacheVersion);
+        h.Add<Vector3>(mesh.Vertices);
+        h.Add<Vector3>(mesh.Normals);
+        h.Add<Vector2>(mesh.Uvs);
+        h.Add<int>(mesh.Indices);
+        h.Add(m.BaseColor);
+        h.Add(m.Emission);
+        h.Add(m.Specular);
+        h.Add(m.Shininess);
+        h.Add(m.Tiling);
+        h.Add(m.Transparent);
+        h.Add(m.Unlit);
+        h.Add(m.DoubleSided);
+        h.Add(m.Texture != null);
+        if (m.Texture is { } t)
+        {
+            h.Add(t.Width);
+            h.Add(t.Height);
+            h.Add(t.Smooth);
+            h.Add(t.Repeat);
+            h.Add<byte>(t.Pixels);
+        }
+        h.Add(size);
+        h.Add(view);
+        return h.Value;
+    }
+
+    /// <summary>
+    /// Draws a model made of several parts, each a mesh with its material at its placement in the
+    /// model, into one picture; the whole model is fitted to the frame as one.
+    /// </summary>
+    public static Texture Render(string name, IReadOnlyList<IconPart> parts, int size = 128, Vector3? eulerView = null)
+    {
+        ArgumentNullException.ThrowIfNull(parts);
+        if (size < 8 || size > 2048) throw new ArgumentOutOfRangeException(nameof(size), size, "Icons are 8 to 2048 pixels");
+
         var frame = new Frame(size * Supersample);
         var viewRotation = Quaternion.Inverse(MathX.Euler(eulerView ?? DefaultView));
-        frame.Draw(mesh, material, viewRotation, margin: 0.09f);
-        var (color, alpha) = frame.Resolve(material, Supersample);
-        return Compose(mesh.Name, size, color, alpha);
+        var view = Matrix4x4.CreateFromQuaternion(viewRotation);
+        var projected = new List<Projected>(parts.Count);
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        for (int k = 0; k < parts.Count; k++)
+        {
+            var part = parts[k];
+            var toView = part.Placement * view;
+            var verts = part.Mesh.Vertices;
+            var p = new Vector3[verts.Length];
+            var nrm = new Vector3[verts.Length];
+            for (int i = 0; i < verts.Length; i++)
+            {
+                p[i] = Vector3.Transform(verts[i], toView);
+                nrm[i] = Vector3.TransformNormal(part.Mesh.Normals[i], toView);
+            }
+            // Fit the outline of the used vertices into the frame.
+            foreach (int i in part.Mesh.Indices)
+            {
+                min = Vector2.Min(min, new Vector2(p[i].X, p[i].Y));
+                max = Vector2.Max(max, new Vector2(p[i].X, p[i].Y));
+            }
+            // A placement that mirrors turns the winding round.
+            bool mirrored = part.Placement.GetDeterminant() < 0f;
+            projected.Add(new Projected(part.Mesh, part.Material, k, p, nrm, mirrored));
+        }
+        if (min.X <= max.X)
+        {
+            float extent = MathF.Max(max.X - min.X, max.Y - min.Y);
+            if (extent >= 1e-9f)
+            {
+                var fit = new Fit((min + max) * 0.5f, frame.Samples * (1f - 2f * 0.09f) / extent);
+                foreach (var pr in projected) frame.Draw(pr, fit);
+            }
+        }
+        var materials = new Material[parts.Count];
+        for (int k = 0; k < parts.Count; k++) materials[k] = parts[k].Material;
+        var (color, alpha) = frame.Resolve(materials, Supersample);
+        return Compose(name, size, color, alpha);
     }
 
     /// <summary>Adds the outline under the picture and packs it into a texture.</summary>
@@ -94,14 +184,20 @@ public static class IconRenderer
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 
-    /// <summary>A supersampled frame: depth, interpolated normal and texture coordinate per sample.</summary>
+    /// <summary>A part of a model turned into view space.</summary>
+    private sealed record Projected(Mesh Mesh, Material Material, int Index, Vector3[] Points, Vector3[] Normals, bool Mirrored);
+
+    /// <summary>How view space maps onto the frame: the centre of the model's outline and the scale.</summary>
+    private readonly record struct Fit(Vector2 Centre, float Scale);
+
+    /// <summary>A supersampled frame: depth, interpolated normal, texture coordinate and part per sample.</summary>
     private sealed class Frame
     {
         private readonly int _n;
         private readonly float[] _depth;
         private readonly Vector3[] _normal;
         private readonly Vector2[] _uv;
-        private readonly bool[] _covered;
+        private readonly int[] _part;
 
         public Frame(int n)
         {
@@ -110,51 +206,36 @@ public static class IconRenderer
             Array.Fill(_depth, float.PositiveInfinity);
             _normal = new Vector3[n * n];
             _uv = new Vector2[n * n];
-            _covered = new bool[n * n];
+            _part = new int[n * n];
+            Array.Fill(_part, -1);
         }
 
-        public void Draw(Mesh mesh, Material material, Quaternion view, float margin)
-        {
-            var verts = mesh.Vertices;
-            if (verts.Length == 0) return;
-            var p = new Vector3[verts.Length];
-            var nrm = new Vector3[verts.Length];
-            for (int i = 0; i < verts.Length; i++)
-            {
-                p[i] = Vector3.Transform(verts[i], view);
-                nrm[i] = Vector3.Transform(mesh.Normals[i], view);
-            }
+        public int Samples => _n;
 
-            // Fit the outline of the used vertices into the frame.
-            var idx = mesh.Indices;
-            Vector2 min = new(float.MaxValue), max = new(float.MinValue);
-            foreach (int i in idx)
-            {
-                min = Vector2.Min(min, new Vector2(p[i].X, p[i].Y));
-                max = Vector2.Max(max, new Vector2(p[i].X, p[i].Y));
-            }
-            if (min.X > max.X) return;
-            float extent = MathF.Max(max.X - min.X, max.Y - min.Y);
-            if (extent < 1e-9f) return;
-            float scale = _n * (1f - 2f * margin) / extent;
-            var centre = (min + max) * 0.5f;
+        public void Draw(Projected part, Fit fit)
+        {
+            var p = part.Points;
+            if (p.Length == 0) return;
             var s = new Vector2[p.Length];
             for (int i = 0; i < p.Length; i++)
-                s[i] = new Vector2((p[i].X - centre.X) * scale + _n * 0.5f, (p[i].Y - centre.Y) * scale + _n * 0.5f);
+                s[i] = new Vector2((p[i].X - fit.Centre.X) * fit.Scale + _n * 0.5f, (p[i].Y - fit.Centre.Y) * fit.Scale + _n * 0.5f);
 
-            bool doubleSided = material.DoubleSided;
+            var idx = part.Mesh.Indices;
+            var nrm = part.Normals;
+            var uvs = part.Mesh.Uvs;
+            bool doubleSided = part.Material.DoubleSided;
             for (int t = 0; t < idx.Length; t += 3)
             {
                 int a = idx[t], b = idx[t + 1], c = idx[t + 2];
                 var face = Vector3.Cross(p[b] - p[a], p[c] - p[a]);
-                bool back = face.Z >= 0f; // the front faces the viewer, who looks along +Z
+                bool back = (face.Z >= 0f) != part.Mirrored; // the front faces the viewer, who looks along +Z
                 if (back && !doubleSided) continue;
-                Raster(s[a], s[b], s[c], p[a].Z, p[b].Z, p[c].Z, nrm[a], nrm[b], nrm[c], mesh.Uvs[a], mesh.Uvs[b], mesh.Uvs[c], back);
+                Raster(s[a], s[b], s[c], p[a].Z, p[b].Z, p[c].Z, nrm[a], nrm[b], nrm[c], uvs[a], uvs[b], uvs[c], back, part.Index);
             }
         }
 
         private void Raster(Vector2 a, Vector2 b, Vector2 c, float za, float zb, float zc, Vector3 na, Vector3 nb, Vector3 nc,
-            Vector2 ua, Vector2 ub, Vector2 uc, bool flip)
+            Vector2 ua, Vector2 ub, Vector2 uc, bool flip, int part)
         {
             float area = Edge(a, b, c);
             if (MathF.Abs(area) < 1e-12f) return;
@@ -178,22 +259,20 @@ public static class IconRenderer
                 var n = na * w0 + nb * w1 + nc * w2;
                 _normal[i] = flip ? -n : n;
                 _uv[i] = ua * w0 + ub * w1 + uc * w2;
-                _covered[i] = true;
+                _part[i] = part;
             }
         }
 
         private static float Edge(Vector2 a, Vector2 b, Vector2 p) => (b.X - a.X) * (p.Y - a.Y) - (b.Y - a.Y) * (p.X - a.X);
 
         /// <summary>Shades every covered sample and averages blocks of samples into pixels.</summary>
-        public (Vector3[] color, float[] alpha) Resolve(Material m, int ss)
+        public (Vector3[] color, float[] alpha) Resolve(Material[] materials, int ss)
         {
             int size = _n / ss;
             var color = new Vector3[size * size];
             var alpha = new float[size * size];
-            var sampler = new TextureSampler(m.Texture, m.Tiling);
-            var baseColor = new Vector3(m.BaseColor.R, m.BaseColor.G, m.BaseColor.B);
-            var emission = new Vector3(m.Emission.R, m.Emission.G, m.Emission.B);
-            float matAlpha = m.BaseColor.A;
+            var looks = new Look[materials.Length];
+            for (int k = 0; k < looks.Length; k++) looks[k] = new Look(materials[k]);
             float inv = 1f / (ss * ss);
             for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)
@@ -204,8 +283,10 @@ public static class IconRenderer
                 for (int sx = 0; sx < ss; sx++)
                 {
                     int i = (y * ss + sy) * _n + x * ss + sx;
-                    if (!_covered[i]) continue;
-                    var (rgb, a) = Shade(_normal[i], _uv[i], m, sampler, baseColor, emission, matAlpha);
+                    int k = _part[i];
+                    if (k < 0) continue;
+                    var look = looks[k];
+                    var (rgb, a) = Shade(_normal[i], _uv[i], look.Material, look.Sampler, look.BaseColor, look.Emission, look.Alpha);
                     sum += rgb * a;
                     cover += a;
                 }
@@ -214,6 +295,25 @@ public static class IconRenderer
                 color[o] = cover > 0f ? sum / cover : Vector3.Zero;
             }
             return (color, alpha);
+        }
+
+        /// <summary>A material's values as the shading reads them.</summary>
+        private readonly struct Look
+        {
+            public Look(Material m)
+            {
+                Material = m;
+                Sampler = new TextureSampler(m.Texture, m.Tiling);
+                BaseColor = new Vector3(m.BaseColor.R, m.BaseColor.G, m.BaseColor.B);
+                Emission = new Vector3(m.Emission.R, m.Emission.G, m.Emission.B);
+                Alpha = m.BaseColor.A;
+            }
+
+            public Material Material { get; }
+            public TextureSampler Sampler { get; }
+            public Vector3 BaseColor { get; }
+            public Vector3 Emission { get; }
+            public float Alpha { get; }
         }
 
         private static (Vector3 rgb, float a) Shade(Vector3 normal, Vector2 uv, Material m, in TextureSampler sampler, Vector3 baseColor,
@@ -302,3 +402,6 @@ public static class IconRenderer
         }
     }
 }
+
+/// <summary>One part of a model to draw into an icon: a mesh, its material and where it sits in the model.</summary>
+public readonly record struct IconPart(Mesh Mesh, Material Material, Matrix4x4 Placement);

@@ -130,6 +130,21 @@ public sealed class StagePalette
         Name = name, BaseColor = color, Specular = specular, Shininess = shininess, Texture = texture, Tiling = tiling ?? Vector2.One,
     };
 
+    /// <summary>A metal: it mirrors the sky around it in its own colour.</summary>
+    private static Material MetalMat(string name, float specular, float shininess, Texture texture, float metallic = 0.7f)
+    {
+        var m = Mat(name, Color.White, specular, shininess, texture);
+        m.Metallic = metallic;
+        return m;
+    }
+
+    /// <summary>A surface under a clear coat (lacquer, varnish, enamel): it mirrors the sky at grazing angles.</summary>
+    private static Material Coated(Material m, float gloss)
+    {
+        m.Gloss = gloss;
+        return m;
+    }
+
     private static Material GlassMat(string name, Color color, Texture? texture = null) => new()
     {
         Name = name, BaseColor = color, Specular = 1f, Shininess = 110f, Transparent = true, Texture = texture,
@@ -191,9 +206,9 @@ public sealed class StagePalette
         var maple = Wood("#DDAE6E", "#A8743E", 102, 9f);
         return new StagePalette(id, name, Lamps(name, 0.5f))
         {
-            Body = Mat($"{name}/lacquered wood", Color.White, 0.55f, 48f, wood),
-            BodyAlt = Mat($"{name}/maple inlay", Color.White, 0.5f, 40f, maple),
-            Trim = Mat($"{name}/brass", Color.White, 0.9f, 64f, Metal("#CFA652", 103)),
+            Body = Coated(Mat($"{name}/lacquered wood", Color.White, 0.55f, 48f, wood), 0.8f),
+            BodyAlt = Coated(Mat($"{name}/maple inlay", Color.White, 0.5f, 40f, maple), 0.6f),
+            Trim = MetalMat($"{name}/brass", 0.9f, 64f, Metal("#CFA652", 103)),
             Accent = Mat($"{name}/burgundy leather", Color.White, 0.2f, 16f, Leather("#7A2333", 104)),
             Glass = GlassMat($"{name}/glass", Color.Hex("#D8ECFF").WithAlpha(0.32f)),
             Screen = ScreenMat($"{name}/amber dial", Color.Hex("#FFC470")),
@@ -209,10 +224,10 @@ public sealed class StagePalette
 
     private static StagePalette Electric() => new(2, "electric", Lamps("electric", 0.7f))
     {
-        Body = Mat("electric/brushed steel", Color.White, 0.8f, 80f, Metal("#A3ACB6", 201)),
-        BodyAlt = Mat("electric/gunmetal", Color.White, 0.7f, 72f, Metal("#5E6671", 202)),
-        Trim = Mat("electric/copper", Color.White, 0.9f, 64f, Metal("#C8703F", 203)),
-        Accent = Mat("electric/teal enamel", Color.Hex("#2C7F88"), 0.6f, 56f),
+        Body = MetalMat("electric/brushed steel", 0.8f, 80f, Metal("#A3ACB6", 201)),
+        BodyAlt = MetalMat("electric/gunmetal", 0.7f, 72f, Metal("#5E6671", 202)),
+        Trim = MetalMat("electric/copper", 0.9f, 64f, Metal("#C8703F", 203)),
+        Accent = Coated(Mat("electric/teal enamel", Color.Hex("#2C7F88"), 0.6f, 56f), 0.7f),
         Glass = GlassMat("electric/glass", Color.Hex("#C4E8FF").WithAlpha(0.3f)),
         Screen = ScreenMat("electric/oscilloscope", Color.Hex("#3CF0C8"), TextureKit.Grid(256, Color.Hex("#48FFD0"), Color.Hex("#062019"), 8)),
         Paper = Mat("electric/blueprint", Color.White, 0.05f, 8f, TextureKit.Paper(256, Color.Hex("#9EC3E6"), 205)),
@@ -234,8 +249,8 @@ public sealed class StagePalette
     {
         Body = Mat("desert/sandstone", Color.White, 0.1f, 8f, TextureKit.Stone(256, Color.Hex("#D8B47C"), Color.Hex("#B08853"), 0.55f, 301)),
         BodyAlt = Mat("desert/dark sandstone", Color.White, 0.1f, 8f, TextureKit.Stone(256, Color.Hex("#B48A56"), Color.Hex("#8A6538"), 0.4f, 302)),
-        Trim = Mat("desert/gold", Color.White, 1f, 90f, Metal("#EABB45", 303)),
-        Accent = Mat("desert/lapis", Color.White, 0.5f, 48f, TextureKit.Stone(256, Color.Hex("#2346A0"), Color.Hex("#142C6E"), 0f, 304)),
+        Trim = MetalMat("desert/gold", 1f, 90f, Metal("#EABB45", 303)),
+        Accent = Coated(Mat("desert/lapis", Color.White, 0.5f, 48f, TextureKit.Stone(256, Color.Hex("#2346A0"), Color.Hex("#142C6E"), 0f, 304)), 0.4f),
         Glass = GlassMat("desert/turquoise glass", Color.Hex("#7FD8CB").WithAlpha(0.4f)),
         Screen = ScreenMat("desert/glowing glyphs", Color.Hex("#3FE3C4")),
         Paper = Mat("desert/papyrus", Color.White, 0.05f, 8f, TextureKit.Paper(256, Color.Hex("#E3CF9A"), 305)),
@@ -256,9 +271,9 @@ public sealed class StagePalette
 
     private static StagePalette Space() => new(4, "space", Lamps("space", 0.8f))
     {
-        Body = Mat("space/dark metal", Color.White, 0.7f, 96f, Metal("#2C313A", 401)),
-        BodyAlt = Mat("space/graphite", Color.White, 0.6f, 80f, Metal("#3D4450", 402)),
-        Trim = Mat("space/chrome", Color.White, 1f, 120f, Metal("#A3ADBD", 403)),
+        Body = MetalMat("space/dark metal", 0.7f, 96f, Metal("#2C313A", 401)),
+        BodyAlt = MetalMat("space/graphite", 0.6f, 80f, Metal("#3D4450", 402)),
+        Trim = MetalMat("space/chrome", 1f, 120f, Metal("#A3ADBD", 403)),
         Accent = new Material { Name = "space/neon", BaseColor = Color.Hex("#FF46D6"), Emission = Color.Hex("#FF46D6") * 0.8f, Specular = 0.6f, Shininess = 80f },
         Glass = GlassMat("space/glass", Color.Hex("#86DCFF").WithAlpha(0.25f)),
         Screen = ScreenMat("space/hologram", Color.Hex("#45F2FF"), TextureKit.Grid(256, Color.Hex("#6CF6FF"), Color.Hex("#04202A"), 10, 0.05f), 0.7f),
@@ -278,8 +293,8 @@ public sealed class StagePalette
 
     private static StagePalette Winter() => new(5, "festive", Lamps("festive", 0.6f))
     {
-        Body = Mat("festive/red lacquer", Color.White, 0.7f, 80f, Wood("#B01E25", "#8A151C", 501, 6f)),
-        BodyAlt = Mat("festive/green lacquer", Color.White, 0.7f, 80f, Wood("#22673F", "#18502F", 502, 6f)),
+        Body = Coated(Mat("festive/red lacquer", Color.White, 0.7f, 80f, Wood("#B01E25", "#8A151C", 501, 6f)), 0.8f),
+        BodyAlt = Coated(Mat("festive/green lacquer", Color.White, 0.7f, 80f, Wood("#22673F", "#18502F", 502, 6f)), 0.8f),
         Trim = Mat("festive/gold", Color.White, 0.95f, 80f, Metal("#DDAA45", 503)),
         Accent = Mat("festive/snow", Color.White, 0.25f, 20f, TextureKit.Snow(256, 504)),
         Glass = GlassMat("festive/frosted glass", Color.Hex("#EAF4FF").WithAlpha(0.6f), TextureKit.Frost(256, 505)),

@@ -7,6 +7,11 @@ namespace PuzzleBoxes.Content;
 public static class Sounds
 {
     private static readonly ConcurrentDictionary<string, AudioClip> Clips = new();
+    private static readonly ConcurrentDictionary<int, Lazy<Task<AudioClip>>> MusicClips = new();
+
+    /// <summary>Music number of the main menu's loop; 1 to 4 are the stages, 5 the festive box.</summary>
+    public const int MenuMusic = 0;
+    public const int MusicCount = 6;
 
     /// <summary>The named effect of the sound bank ("click", "latch", "creak", "button", "pickup" …).</summary>
     public static AudioClip Clip(string name) =>
@@ -19,5 +24,17 @@ public static class Sounds
         source.Clip = Clip(name);
         source.Volume = volume;
         return source;
+    }
+
+    /// <summary>
+    /// The music loop by number (0 menu, 1 to 4 the stages, 5 festive) as a clip. A loop takes a
+    /// moment to render, so it renders on a worker thread the first time it is asked for; every
+    /// later call gets the same clip.
+    /// </summary>
+    public static Task<AudioClip> Music(int number)
+    {
+        if ((uint)number >= MusicCount) throw new ArgumentOutOfRangeException(nameof(number), number, "Music runs from 0 (menu) to 5 (festive)");
+        return MusicClips.GetOrAdd(number, n => new Lazy<Task<AudioClip>>(() => Task.Run(() =>
+            new AudioClip("music:" + SoundBank.MusicNames[n], SoundBank.MusicForStage(n), 1, SoundBank.SampleRate)))).Value;
     }
 }

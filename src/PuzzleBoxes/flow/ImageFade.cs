@@ -52,8 +52,6 @@ public sealed class ImageFade : Component, IBoxFlow
     /// <summary>"NEXT" has been taken and the swap to the next box is running.</summary>
     private bool _leaving;
 
-    private float ShownY => World.ScreenHeight / 2;
-    private float HiddenY => 2f * World.ScreenHeight;
 
     protected override void OnStart()
     {
@@ -141,8 +139,6 @@ public sealed class ImageFade : Component, IBoxFlow
         imgBack?.SceneObject.SetActive(true);
         if (imgBack != null) imgBack.Enabled = true;
         StartSequence(NextBoxFade());
-        var loader = World.Find(ObjectNames.Loader);
-        if (loader != null) World.Tweens.MoveY(loader, ShownY, PanelMoveTime).SetEase(Ease.Linear).SetDelay(0.2f);
         Invoke(LoadNextBox, 2f);
     }
 
@@ -159,8 +155,6 @@ public sealed class ImageFade : Component, IBoxFlow
             alpha += World.Time.DeltaTime;
         }
 
-        var loader = World.Find(ObjectNames.Loader);
-        if (loader != null) World.Tweens.MoveY(loader, HiddenY, PanelMoveTime).SetEase(Ease.Linear);
         alpha = 1f;
         while (alpha >= 0f)
         {
@@ -530,7 +524,7 @@ public sealed class ImageFade : Component, IBoxFlow
 
     public void AudioCheck()
     {
-        float value = World.Settings.GetFloat(ProgressKeys.Audio, ProgressKeys.AudioDefault);
+        float value = ProgressKeys.ReadAudio(World.Settings);
         World.Audio.MasterVolume = value;
         SetSoundCaption(value == 1f ? 89 : 90);
         Audio = value == 1f;

@@ -55,26 +55,32 @@ public sealed class InventoryScript : Component, IInventory, IInventoryOpener
 
     // ----- slots ------------------------------------------------------------------------
 
-    /// <summary>Puts the item object's name into a slot, with the notification bar when <paramref name="noty"/> is set.</summary>
-    public void PutItemToInventory(SceneObject Obje, bool noty)
+    /// <summary>Puts the item object's name into a slot, with the notification bar when <paramref name="noty"/> is set; false when it was refused.</summary>
+    public bool PutItemToInventory(SceneObject Obje, bool noty)
     {
         ArgumentNullException.ThrowIfNull(Obje);
-        PutItemToInventory(Obje.Name, noty);
+        return PutItemToInventory(Obje.Name, noty);
     }
 
     /// <summary>
-    /// Puts an item id into the highest-numbered empty slot, or over the slot written last when
-    /// none is empty. Every row of the item table whose id the item contains sets the slot's
+    /// Puts an item id into the highest-numbered empty slot. With every slot taken the put is
+    /// refused ("InventoryFull" in the log) and nothing is overwritten, so the caller keeps the
+    /// item where it is. Every row of the item table whose id the item contains sets the slot's
     /// picture (and the notification, when asked for); an id matching no row leaves the picture.
     /// </summary>
-    public void PutItemToInventory(string Obje, bool noty)
+    /// <returns>Whether the item went into a slot.</returns>
+    public bool PutItemToInventory(string Obje, bool noty)
     {
         ArgumentNullException.ThrowIfNull(Obje);
-        if (InvFull) return;
-        int target = item;
+        if (InvFull) return false;
+        int target = -1;
         for (int i = 0; i < Inventory.Count; i++)
             if (Inventory[i].Length == 0) target = i;
-        if ((uint)target >= (uint)Inventory.Count) return;
+        if (target < 0)
+        {
+            World.Log.Info("InventoryFull");
+            return false;
+        }
         item = target;
         Inventory[target] = Obje;
         var slot = Slot(target);
@@ -86,6 +92,7 @@ public sealed class InventoryScript : Component, IInventory, IInventoryOpener
             SetPicture(target, icon);
             if (noty) ShowNotyBar(row.Label, icon);
         }
+        return true;
     }
 
     /// <summary>Empties every slot whose item id contains <paramref name="Item"/>.</summary>

@@ -41,7 +41,7 @@ public sealed class PickItem : Component
             return;
         }
         string id = SceneObject.Name;
-        inventory.PutItemToInventory(SceneObject, true);
+        if (!inventory.PutItemToInventory(SceneObject, true)) return;
         SceneObject.SetActive(false);
 
         var flow = Flow;

@@ -17,6 +17,64 @@ public static class UiLabels
     public const int SoundOn = 89;
     public const int SoundOff = 90;
 
+    // The boxes' names in the book of boxes, in box order (box 0 is 1200, the festive box 1214).
+    public const int BoxNameFirst = 1200;
+
+    // Main menu.
+    public const int MenuTitle = 1100;
+    public const int MenuSubtitle = 1101;
+    public const int MenuContinue = 1102;
+    public const int MenuNewGame = 1103;
+    public const int MenuSettings = 1104;
+    public const int MenuExit = 1105;
+    public const int BookBack = 1106;
+    public const int BookHelp = 1107;
+
+    // Settings.
+    public const int SettingsTitle = 1110;
+    public const int SettingsSound = 1111;
+    public const int SettingsMusic = 1112;
+    public const int SettingsLanguage = 1113;
+    public const int SettingsErase = 1114;
+    public const int SettingsEraseHelp = 1115;
+    public const int SettingsAbout = 1116;
+    public const int SettingsPrivacy = 1117;
+    public const int SettingsClose = 1118;
+    public const int LanguageEnglish = 1119;
+    public const int LanguageRussian = 1120;
+    public const int LanguageJapanese = 1121;
+
+    // Progress erased.
+    public const int ErasedTitle = 1125;
+    public const int ErasedBody = 1126;
+    public const int ErasedOk = 1127;
+
+    // Quit question.
+    public const int QuitQuestion = 1130;
+    public const int QuitYes = 1131;
+    public const int QuitNo = 1132;
+
+    // About.
+    public const int AboutTitle = 1140;
+    public const int AboutBody = 1141;
+    public const int AboutClose = 1142;
+
+    // Privacy notice, two pages.
+    public const int PrivacyTitle = 1150;
+    public const int PrivacyBody = 1151;
+    public const int PrivacyOk = 1152;
+    public const int PrivacyMore = 1153;
+    public const int Privacy2Title = 1154;
+    public const int Privacy2Body = 1155;
+    public const int Privacy2Online = 1156;
+    public const int Privacy2Back = 1157;
+
+    // Stage titles on the loader, stage 1 to the festive stage 5.
+    public const int StageTitleFirst = 1170;
+
+    /// <summary>The title of a stage (1 to 5).</summary>
+    public static int StageName(int stage) => StageTitleFirst + Math.Clamp(stage, 1, 5) - 1;
+
     // Hint panel (the get-hint button shows HintAvailable / HintShown).
     public const int HintTitle = 1000;
     public const int HintClose = 1001;

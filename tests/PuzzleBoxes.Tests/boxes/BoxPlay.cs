@@ -23,6 +23,9 @@ internal sealed class BoxPlay
 
     private BoxPlay(GameHost host) => Host = host;
 
+    /// <summary>Plays on in a host that has already reached the box scene (through the menu and the loader).</summary>
+    public static BoxPlay On(GameHost host) => new(host);
+
     /// <summary>Loads "baseScene" with the stored box index set, as a player arriving at that box.</summary>
     public static BoxPlay Start(int box, int width = 1280, int height = 720)
     {

@@ -88,6 +88,29 @@ public class InventoryTests
         Assert.Same(inv.ItemsIcons[ItemTable.ChangedItemIcon], rig.SlotPicture(3));
     }
 
+    [Fact]
+    public void A_put_into_a_full_inventory_is_refused_and_loses_nothing()
+    {
+        var rig = new InventoryRig(box: 0);
+        var inv = rig.Inv;
+        // A slot holding an id without "Item" in it does not count for the pick-up's full test, but it is taken.
+        foreach (var id in new[] { "Lamp_Item", "box_3", "Battery_Item", "Coin_Item" }) Assert.True(inv.PutItemToInventory(id, false));
+        var before = rig.Slots;
+        var pictures = Enumerable.Range(0, 4).Select(rig.SlotPicture).ToArray();
+
+        Assert.False(inv.PutItemToInventory("Stone_Item", true));
+        Assert.True(rig.World.Log.Contains("InventoryFull"));
+        Assert.Equal(before, rig.Slots);
+        Assert.Equal(pictures, Enumerable.Range(0, 4).Select(rig.SlotPicture));
+        Assert.Null(rig.World.Find("NotyBar"));
+
+        // The pick-up of a fifth item leaves it lying in the box.
+        var stone = rig.AddItem("Stone_Item", new Vector3(0f, 1f, -1.2f));
+        rig.Host.Tap("Stone_Item");
+        Assert.True(stone.ActiveSelf);
+        Assert.Equal(before, rig.Slots);
+    }
+
     [Theory]
     [InlineData(0, "Key1_Item,shtft_Item", 2)]
     [InlineData(0, "shtft_Item,Key1_Item", 2)]

@@ -1,9 +1,10 @@
+using PuzzleBoxes.Engine;
 using static PuzzleBoxes.Boxes.FocusEntry;
 
 namespace PuzzleBoxes.Boxes.B6;
 
-/// <summary>Box 10 ("b6", controller <c>Level_5</c>): the lamp memory box, with the battery inside. Shown as a closed case in its stage's materials.</summary>
-public sealed class B6Module : ClosedCaseModule
+/// <summary>Box 10 ("b6", controller <c>Level_5</c>): the lamp memory box, with the keypad and the battery inside.</summary>
+public sealed class B6Module : BoxModule
 {
     public static readonly B6Module Instance = new();
 
@@ -22,12 +23,14 @@ public sealed class B6Module : ClosedCaseModule
 
     /// <summary>"focus_batteryL" disables the collider of entry 7 of the controller's <c>Focuses</c> list, "focus_batteryR" that of entry 6.</summary>
     public override FocusTable Focuses { get; } = new(
-        Plain("focus_front", 2f, 5f, 20f),
-        Plain("focus_back", 2f, 180f, 20f),
-        Plain("focus_left", 2f, 90f, 20f),
-        Plain("focus_right", 2f, 270f, 20f),
-        Plain("focus_batteryL", 2f, 100f, 18f),
-        Plain("focus_batteryR", 2f, 280f, 18f),
-        Plain("focus_up", 1f, 0f, 80f),
-        Cut("focus_up_cut", 5f, 45f, 40f, 2.5f));
+        Plain(Level_5.FocusFrontName, 2f, 5f, 20f),
+        Plain(Level_5.FocusBackName, 2f, 180f, 20f),
+        Plain(Level_5.FocusLeftName, 2f, 90f, 20f),
+        Plain(Level_5.FocusRightName, 2f, 270f, 20f),
+        Plain(Level_5.FocusBatteryLName, 2f, 100f, 18f),
+        Plain(Level_5.FocusBatteryRName, 2f, 280f, 18f),
+        Plain(Level_5.FocusUpName, 1f, 0f, 80f),
+        Cut(Level_5.FocusUpCutName, 5f, 45f, 40f, 2.5f));
+
+    public override void Build(World world, SceneObject box) => B6Model.Build(world, box);
 }

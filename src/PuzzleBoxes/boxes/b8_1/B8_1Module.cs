@@ -1,9 +1,10 @@
+using PuzzleBoxes.Engine;
 using static PuzzleBoxes.Boxes.FocusEntry;
 
 namespace PuzzleBoxes.Boxes.B8_1;
 
-/// <summary>Box 9 ("b8_1", controller <c>Level_8_1</c>): the elements box, which ends in its own white fade. Shown as a closed case in its stage's materials.</summary>
-public sealed class B8_1Module : ClosedCaseModule
+/// <summary>Box 9 ("b8_1", controller <c>Level_8_1</c>): the pyramid of the four elements, which ends in its own white fade.</summary>
+public sealed class B8_1Module : BoxModule
 {
     public static readonly B8_1Module Instance = new();
 
@@ -19,12 +20,14 @@ public sealed class B8_1Module : ClosedCaseModule
     public override bool ColoursOverlayItself => true;
 
     public override FocusTable Focuses { get; } = new(
-        Plain("focus_top", 1.5f, 90f, 45f),
-        Plain("focus_air", 1.5f, 270f, 20f),
-        Plain("focus_water", 1.5f, 33f, 35f),
-        Plain("focus_earth", 1.5f, 172f, 35f),
-        Plain("focus_fire", 1.5f, 85f, 25f),
-        Cut("focus_arrow_cut", 3f, 270f, 25f, 2.5f),
-        Cut("focus_top_cut", 3f, 78f, 5f, 15f),
-        Plain("focus_sand", 1.5f, 33f, 60f));
+        Plain(Level_8_1.FocusTopName, 1.5f, 90f, 45f),
+        Plain(Level_8_1.FocusAirName, 1.5f, 270f, 20f),
+        Plain(Level_8_1.FocusWaterName, 1.5f, 33f, 35f),
+        Plain(Level_8_1.FocusEarthName, 1.5f, 172f, 35f),
+        Plain(Level_8_1.FocusFireName, 1.5f, 85f, 25f),
+        Cut(Level_8_1.FocusMidName, 3f, 270f, 25f, 2.5f),
+        Cut(Level_8_1.FocusTopCutName, 3f, 78f, 5f, 15f),
+        Plain(Level_8_1.FocusSandName, 1.5f, 33f, 60f));
+
+    public override void Build(World world, SceneObject box) => B8_1Model.Build(world, box);
 }

@@ -36,7 +36,8 @@ public sealed class mouseDrag_y_axis : DragHandle, IUsablePart
         if (!NameIs(other, EndPointName)) return;
         var inventory = Inventory?.GetComponent<InventoryScript>();
         if (inventory == null) return;
-        inventory.PutItemToInventory(SceneObject, true);
+        // A full inventory leaves the part where it is.
+        if (!inventory.PutItemToInventory(SceneObject, true)) return;
         SceneObject.SetActive(false);
         GUI?.GetComponent<AudioSource>()?.Play();
     }

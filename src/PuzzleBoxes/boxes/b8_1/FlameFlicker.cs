@@ -1,0 +1,26 @@
+using System.Numerics;
+using PuzzleBoxes.Engine;
+
+namespace PuzzleBoxes.Boxes.B8_1;
+
+/// <summary>Makes a flame live: its shape sways and stretches and its light wavers, a little every frame.</summary>
+public sealed class FlameFlicker : Component
+{
+    /// <summary>The flame's shape, scaled about its foot.</summary>
+    public SceneObject? Flame;
+    public Light? Glow;
+    public float BaseIntensity = 1.4f;
+
+    protected override void OnFrame()
+    {
+        float t = World.Time.Time;
+        float sway = MathF.Sin(t * 11.3f) * 0.06f + MathF.Sin(t * 23.7f + 1.3f) * 0.04f;
+        float stretch = MathF.Sin(t * 15.1f + 0.4f) * 0.1f + MathF.Sin(t * 31.9f) * 0.05f;
+        if (Flame != null)
+        {
+            Flame.Transform.LocalScale = new Vector3(1f + sway, 1f + stretch, 1f - sway);
+            Flame.Transform.LocalEulerAngles = new Vector3(sway * 40f, 0f, -sway * 60f);
+        }
+        if (Glow != null) Glow.Intensity = BaseIntensity * (1f + 0.6f * stretch + 0.4f * sway);
+    }
+}
