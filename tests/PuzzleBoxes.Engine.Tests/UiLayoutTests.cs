@@ -110,7 +110,9 @@ public class UiLayoutTests
         UiAnchor.Slide(panel, 0, 1f, 0.5f).SetEase(Ease.Linear);
         TestKit.Steps(w, 40);
         Assert.Equal(1, done);
-        Assert.Equal(1280f, panel.Transform.Position.X, 2);
+        // From wherever the second slide began, it ends on the point itself.
+        Assert.Equal(1f, panel.GetComponent<UiAnchor>()!.Anchor.X);
+        Assert.Equal(1280f, panel.Transform.Position.X);
     }
 
     [Fact]

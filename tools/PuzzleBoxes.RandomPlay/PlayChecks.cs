@@ -256,6 +256,8 @@ public sealed class PlayChecks
         }
         var pictures = _world.Find("PaperHints");
         if (pictures != null && ReachableButtonUnder(pictures)) return true;
+        // The loader's overlay after a box scene was brought in: any click takes it away.
+        if (_world.FindComponent<Loading>() is { LevelLoaded: true }) return true;
         return flow.UIHolder != null && flow.UIHolder.ActiveInHierarchy && !Blocker.IsOn(_world) && ReachableButtonUnder(flow.UIHolder);
     }
 

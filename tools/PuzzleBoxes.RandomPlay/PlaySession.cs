@@ -35,7 +35,7 @@ public sealed class PlaySession
 
     private const int TrailLength = 16;
 
-    private static readonly HashSet<string> RarelyPressed = new(StringComparer.Ordinal) { "Quit", "RestartYes" };
+    private static readonly HashSet<string> RarelyPressed = new(StringComparer.Ordinal) { "Quit", "RestartYes", "ExitYes", "SpecialExit", "GameOverExit" };
 
     private readonly Random _rng;
     private readonly FakeInput _input = new();
@@ -361,8 +361,12 @@ public sealed class PlaySession
         }
         if (buttons.Count == 0) return null;
         var (button, element) = buttons[_rng.Next(buttons.Count)];
-        // Quitting and starting the box again end a stretch of play: players do it now and then, not at every turn.
-        if (RarelyPressed.Contains(button.Name) && _rng.Next(100) < 85) (button, element) = buttons[_rng.Next(buttons.Count)];
+        // Quitting, leaving for the menu and starting the box again end a stretch of play: players do it now and then, not at every turn.
+        if (RarelyPressed.Contains(button.Name) && _rng.Next(100) < 90)
+        {
+            var others = buttons.Where(b => !RarelyPressed.Contains(b.Button.Name)).ToList();
+            if (others.Count > 0) (button, element) = others[_rng.Next(others.Count)];
+        }
         var r = element.ScreenRect;
         var at = new Vector2(r.X + r.Width * Rand(0.2f, 0.8f), r.Y + r.Height * Rand(0.2f, 0.8f));
         return (at, $"button {button.Name}");
@@ -480,11 +484,21 @@ public sealed class PlaySession
         Frames(1);
     }
 
-    /// <summary>After leaving the box scene (for the menu, say), the player comes back to it to play on.</summary>
+    /// <summary>
+    /// After leaving the box scene for the menu, the player comes back to it to play on, the way
+    /// the menu brings a box (the loader fades in, loads the box scene and waits for a click);
+    /// from anywhere else it is loaded directly.
+    /// </summary>
     private void ReturnToTheBoxScene()
     {
         if (_world.Scenes.ActiveScene == BaseScene.Name && !_world.Scenes.LoadPending) return;
-        _world.Scenes.LoadNow(BaseScene.Name);
+        if (_world.Scenes.ActiveScene == MainMenuScene.Name && _world.FindComponent<MenuScr>() is { } menu)
+        {
+            Frames(60);
+            menu.StartGame();
+            for (int i = 0; i < 600 && _world.Scenes.ActiveScene != BaseScene.Name; i++) Frames(1);
+        }
+        if (_world.Scenes.ActiveScene != BaseScene.Name) _world.Scenes.LoadNow(BaseScene.Name);
         Frames(2);
         _checks.Restart();
     }

@@ -105,7 +105,7 @@ public sealed class UiAnchor : Component, IUiLayout
                 begun = true;
                 from = AnchorOn(axis);
             }
-            SetAnchor(axis, from + (to - from) * k);
+            SetAnchor(axis, from * (1f - k) + to * k); // exactly on the point at the end
             Relayout();
         });
     }

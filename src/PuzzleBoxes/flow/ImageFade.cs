@@ -52,8 +52,6 @@ public sealed class ImageFade : Component, IBoxFlow
     /// <summary>"NEXT" has been taken and the swap to the next box is running.</summary>
     private bool _leaving;
 
-    private float ShownY => World.ScreenHeight / 2;
-    private float HiddenY => 2f * World.ScreenHeight;
 
     protected override void OnStart()
     {

@@ -145,7 +145,8 @@ public static class BaseScene
     private static SceneObject BuildGui(World world, out SceneUi ui)
     {
         ui = new SceneUi();
-        var gui = UiKit.Canvas(world, ObjectNames.Gui, 10);
+        // Every element of the box scene's screen stands on an anchor, so a portrait window can scale it down to fit across.
+        var gui = UiKit.Canvas(world, ObjectNames.Gui, 10, UiKit.MinimumWidth);
         // Backdrop for the change to the next box.
         var back = UiKit.Child(gui, "imgBack", Vector2.Zero);
         back.AddComponent<UiAnchor>();

@@ -8,8 +8,8 @@ namespace PuzzleBoxes.Scenes;
 /// <summary>
 /// Builds screen-space UI in the game's one panel style: rounded, semi-dark panels with a light
 /// edge, generous padding, and buttons with hover and pressed looks. Sizes are authored for a
-/// 720-pixel-high window; the canvas scales everything with the window height, and down further
-/// in windows narrower than <see cref="MinimumWidth"/> UI pixels.
+/// 720-pixel-high window; the canvas scales everything with the window height (and, for the box
+/// scene, down further in windows narrower than <see cref="MinimumWidth"/> UI pixels).
 /// </summary>
 public static class UiKit
 {
@@ -27,15 +27,21 @@ public static class UiKit
     public static readonly Color TextColor = new(1f, 0.97f, 0.92f);
     public static readonly Color CaptionColor = new(1f, 0.85f, 0.55f);
 
-    /// <summary>A canvas root at the screen origin that scales with the window.</summary>
-    public static SceneObject Canvas(World world, string name, int sortOrder)
+    /// <summary>
+    /// A canvas root at the screen origin that scales with the window height; with a
+    /// <paramref name="minimumWidth"/> (such as <see cref="MinimumWidth"/>) narrower windows scale
+    /// it down so that many UI pixels still fit across. A layout that keeps every element on
+    /// anchors (as the box scene's does) can take one; one that places elements in pixels of the
+    /// window it was built for relies on the scale following the height alone.
+    /// </summary>
+    public static SceneObject Canvas(World world, string name, int sortOrder, float minimumWidth = 0f)
     {
         var o = world.CreateObject(name);
         o.Layer = Layers.UI;
         o.AddComponent<UiCanvas>().SortOrder = sortOrder;
         var scaler = o.AddComponent<UiScaler>();
         scaler.ReferenceHeight = ReferenceHeight;
-        scaler.MinimumWidth = MinimumWidth;
+        scaler.MinimumWidth = minimumWidth;
         return o;
     }
 

@@ -28,13 +28,12 @@ internal sealed class BoxPlay
 
     /// <summary>Loads "baseScene" with the stored box index set, as a player arriving at that box.</summary>
     /// <param name="box">The stored box index.</param>
-    /// <param name="width">Window width.</param>
-    /// <param name="height">Window height.</param>
-    /// <param name="withMenu">Register every scene of the game; without, only the box scene (no menu to leave for).</param>
-    public static BoxPlay Start(int box, int width = 1280, int height = 720, bool withMenu = true)
+    /// <param name="width">Window width in pixels.</param>
+    /// <param name="height">Window height in pixels.</param>
+    /// <param name="registerScenes">The scenes the world knows; every scene of the game by default.</param>
+    public static BoxPlay Start(int box, int width = 1280, int height = 720, Action<World>? registerScenes = null)
     {
-        var host = new GameHost(registerScenes: withMenu ? GameScenes.RegisterAll : w => w.Scenes.Register(BaseScene.Name, BaseScene.Build),
-            width: width, height: height);
+        var host = new GameHost(registerScenes: registerScenes ?? GameScenes.RegisterAll, width: width, height: height);
         host.World.Settings.SetInt(ProgressKeys.CurrentBox, box);
         host.World.Scenes.LoadNow(BaseScene.Name);
         host.Input.Pointer = Sky;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PuzzleBoxes.Common;
 using PuzzleBoxes.Engine;
+using PuzzleBoxes.Scenes;
 using PuzzleBoxes.Tests.Boxes;
 
 namespace PuzzleBoxes.Tests.Flow;
@@ -30,6 +31,10 @@ public class PanelHoldTests
         play.Inventory.invent.Find(o => o.Name == item)!.GetComponent<UiElement>()!.ScreenRect.Center;
 
     private static SceneObject Pictures(BoxPlay play) => play.World.Objects.FindIncludingInactive("PaperHints")!;
+
+    /// <summary>The box scene alone, as a test or a tool opens it: no loader and no menu to go to.</summary>
+    private static BoxPlay StartAlone(int box) =>
+        BoxPlay.Start(box, registerScenes: w => w.Scenes.Register(BaseScene.Name, BaseScene.Build));
 
     [Fact]
     public void A_press_on_the_inventory_in_the_frame_after_the_hint_panel_opens_takes_nothing()
@@ -200,7 +205,7 @@ public class PanelHoldTests
     [InlineData("complete")]
     public void Leaving_with_no_loader_and_no_menu_to_go_to_gives_the_box_back(string from)
     {
-        var play = BoxPlay.Start(0, withMenu: false);
+        var play = StartAlone(0);
         if (from == "pause")
         {
             play.Host.Key(Key.Escape);
@@ -236,7 +241,7 @@ public class PanelHoldTests
     [Fact]
     public void An_item_picture_open_when_the_box_is_given_back_brings_the_HUD_back_as_it_closes()
     {
-        var play = BoxPlay.Start(3, withMenu: false);
+        var play = StartAlone(3);
         play.Inventory.OpenInventory();
         play.Host.Step(0.4f);
         play.Host.Key(Key.Escape);
