@@ -115,4 +115,31 @@ public class CameraTests
         Assert.True(Vector3.Distance(new Vector3(1, 1, 0), p) < 1e-3f, p.ToString());
         Assert.True(Vector3.Distance(new Vector3(0, 2, 0), cam.ScreenToWorldPoint(up)) < 1e-3f);
     }
+
+    [Theory]
+    [InlineData(1280, 720, 0.5f)]   // wider than the ratio kept: nothing changes
+    [InlineData(720, 1280, 0.5f)]   // portrait
+    [InlineData(800, 800, 0.5f)]    // square
+    public void A_narrow_window_keeps_the_view_across(int width, int height, float x)
+    {
+        var w = new World { ScreenWidth = width, ScreenHeight = height };
+        var cam = w.CreateObject("cam").AddComponent<Camera>();
+        cam.FieldOfView = 40f;
+        cam.MinAspect = 4f / 3f;
+        cam.Transform.Position = new Vector3(0, 0, -10);
+
+        // How far across the view the edge of a 4:3 view at this distance lands stays put.
+        float halfAcross43 = 10f * MathF.Tan(20f * MathX.Deg2Rad) * 4f / 3f;
+        var edge = cam.WorldToScreenPoint(new Vector3(halfAcross43 * x, 0, 0));
+        float aspect = (float)width / height;
+        float expected = aspect >= 4f / 3f ? width / 2f + width / 2f * x * (4f / 3f) / aspect : width / 2f + width / 2f * x;
+        Assert.Equal(expected, edge.X, 1);
+        if (aspect >= 4f / 3f) Assert.Equal(40f, cam.FieldOfViewAt(aspect), 3);
+        else Assert.True(cam.FieldOfViewAt(aspect) > 40f);
+
+        // The pointer's ray goes back through the same point.
+        var ray = cam.ScreenPointToRay(new Vector2(edge.X, edge.Y));
+        var p = ray.GetPoint((0 - ray.Origin.Z) / ray.Direction.Z);
+        Assert.True(MathF.Abs(p.X - halfAcross43 * x) < 1e-3f, p.ToString());
+    }
 }

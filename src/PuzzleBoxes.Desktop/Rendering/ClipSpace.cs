@@ -46,7 +46,7 @@ public static class ClipSpace
         float far = MathF.Max(cam.FarClip, near + 1e-3f);
         return cam.Orthographic
             ? Orthographic(cam.OrthographicSize, aspect, near, far)
-            : Perspective(cam.FieldOfView, aspect, near, far);
+            : Perspective(cam.FieldOfViewAt(aspect), aspect, near, far);
     }
 
     /// <summary>Clip coordinates to a framebuffer pixel (origin bottom-left) inside the viewport.</summary>

@@ -153,6 +153,7 @@ public sealed class SceneRenderer : IDisposable
             f.Add(c.Transform.Position);
             f.Add(c.Transform.Rotation);
             f.Add(c.FieldOfView);
+            f.Add(c.MinAspect);
             f.Add(c.Orthographic);
             f.Add(c.OrthographicSize);
             f.Add(c.NearClip);
@@ -808,7 +809,7 @@ public sealed class SceneRenderer : IDisposable
         view.Translation = Vector3.Zero;
         // An orthographic camera still sees the sky through a lens, or it would be one colour.
         float near = 0.1f, far = 10f;
-        Matrix4x4 proj = cam.Orthographic ? ClipSpace.Perspective(60f, aspect, near, far) : ClipSpace.Perspective(cam.FieldOfView, aspect, near, far);
+        Matrix4x4 proj = cam.Orthographic ? ClipSpace.Perspective(60f, aspect, near, far) : ClipSpace.Perspective(cam.FieldOfViewAt(aspect), aspect, near, far);
         // At the far end of the depth range and tested against it: the pixels that opaque surfaces
         // already cover are not painted twice.
         Rlgl.EnableDepthTest();
@@ -1137,7 +1138,7 @@ public sealed class SceneRenderer : IDisposable
             _ortho = cam.Orthographic;
             _near = cam.NearClip;
             _far = cam.FarClip;
-            _tanY = MathF.Tan(MathX.Clamp(cam.FieldOfView, 0.01f, 179f) * MathX.Deg2Rad / 2f);
+            _tanY = MathF.Tan(MathX.Clamp(cam.FieldOfViewAt(aspect), 0.01f, 179f) * MathX.Deg2Rad / 2f);
             _tanX = _tanY * aspect;
             _normX = MathF.Sqrt(1f + _tanX * _tanX);
             _normY = MathF.Sqrt(1f + _tanY * _tanY);

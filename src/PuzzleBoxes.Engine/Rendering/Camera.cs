@@ -13,6 +13,12 @@ public enum CameraClear { Skybox, SolidColor, DepthOnly, Nothing }
 public sealed class Camera : Component
 {
     public float FieldOfView { get; set; } = 60f;
+    /// <summary>
+    /// The narrowest width-to-height ratio whose side-to-side view the camera keeps. In a window
+    /// narrower than this (a portrait window, say) the vertical field of view widens so the view
+    /// across stays what it is at this ratio; 0 keeps the vertical field of view as it is.
+    /// </summary>
+    public float MinAspect { get; set; }
     public bool Orthographic { get; set; }
     public float OrthographicSize { get; set; } = 5f;
     public float NearClip { get; set; } = 0.1f;
@@ -37,6 +43,14 @@ public sealed class Camera : Component
         }
     }
 
+    /// <summary>The vertical field of view in degrees the camera draws with at the given width-to-height ratio.</summary>
+    public float FieldOfViewAt(float aspect)
+    {
+        if (MinAspect <= 0f || aspect <= 0f || aspect >= MinAspect) return FieldOfView;
+        float t = MathF.Tan(MathX.Clamp(FieldOfView, 0.01f, 179f) * MathX.Deg2Rad / 2f) * MinAspect / aspect;
+        return MathF.Min(2f * MathF.Atan(t) / MathX.Deg2Rad, 170f);
+    }
+
     /// <summary>World to view space, view space being left-handed with +Z ahead of the camera.</summary>
     public Matrix4x4 ViewMatrix
     {
@@ -55,7 +69,7 @@ public sealed class Camera : Component
             float h = OrthographicSize, w = h * Aspect;
             return new Vector3(v.X / w, v.Y / h, (v.Z - NearClip) / (FarClip - NearClip) * 2f - 1f);
         }
-        float t = MathF.Tan(FieldOfView * MathX.Deg2Rad / 2f);
+        float t = MathF.Tan(FieldOfViewAt(Aspect) * MathX.Deg2Rad / 2f);
         float z = MathF.Abs(v.Z) < 1e-6f ? 1e-6f : v.Z;
         return new Vector3(v.X / (z * t * Aspect), v.Y / (z * t), (z - NearClip) / (FarClip - NearClip) * 2f - 1f);
     }
@@ -98,7 +112,7 @@ public sealed class Camera : Component
             originView = new Vector3(nx * w, ny * h, 0f);
             return Vector3.UnitZ;
         }
-        float t = MathF.Tan(FieldOfView * MathX.Deg2Rad / 2f);
+        float t = MathF.Tan(FieldOfViewAt(Aspect) * MathX.Deg2Rad / 2f);
         originView = Vector3.Zero;
         return new Vector3(nx * t * Aspect, ny * t, 1f);
     }

@@ -82,6 +82,8 @@ public static class BaseScene
         o.Tag = ObjectNames.MainCameraTag;
         var camera = o.AddComponent<Camera>();
         camera.FieldOfView = 40f;
+        // A portrait or narrow window keeps the view across of a 4:3 one, so the box is not cut at the sides.
+        camera.MinAspect = 4f / 3f;
         camera.NearClip = 0.05f;
         camera.FarClip = 200f;
         o.Transform.Position = new Vector3(0, 3, -8);

@@ -240,6 +240,8 @@ public static class MainMenuScene
         o.Tag = ObjectNames.MainCameraTag;
         var camera = o.AddComponent<Camera>();
         camera.FieldOfView = Loading.WideFov;
+        // A portrait or narrow window keeps the view across of a 4:3 one, so the box is not cut at the sides.
+        camera.MinAspect = 4f / 3f;
         camera.NearClip = 0.1f;
         camera.FarClip = 120f;
         camera.Clear = CameraClear.SolidColor;
