@@ -307,12 +307,17 @@ public sealed class PlaySession
         // The window gives up the keyboard and the mouse: whatever was held is let go without a
         // release in the window (a press may be under way), and it may be minimised a while.
         bool held = _rng.Next(2) == 0;
+        string pressed = "";
         if (held)
         {
-            var (at, _) = PickPoint();
+            var (at, what) = PickPoint();
             Move(at);
             Press(at);
             MoveHeld(at + new Vector2(30, 10));
+            pressed = $" on {what} at {P(at)}";
+            // A press on an item's icon carries the item: letting go drops it wherever it is.
+            var carried = CarriedIcon();
+            if (carried != null) _context.DroppedItem = carried;
         }
         _input.ReleaseAll();
         _world.App.IsFocused = false;
@@ -324,7 +329,22 @@ public sealed class PlaySession
         _world.App.IsFocused = true;
         _world.NotifyFocus(true);
         Frames(1);
-        return Say($"focus lost{(held ? " during a press" : "")}{(minimised ? ", minimised" : "")}");
+        return Say($"focus lost{(held ? " during a press" + pressed : "")}{(minimised ? ", minimised" : "")}");
+    }
+
+    /// <summary>The item whose icon the pointer has pulled away from its slot, if any.</summary>
+    private string? CarriedIcon()
+    {
+        var inv = Inventory;
+        if (inv == null) return null;
+        for (int i = 0; i < inv.invent.Count && i < inv.Inventory.Count; i++)
+        {
+            var icon = inv.invent[i];
+            var slotFrame = icon.Transform.Parent;
+            if (inv.Inventory[i].Length > 0 && slotFrame != null && Vector3.Distance(icon.Transform.Position, slotFrame.Position) > 0.5f)
+                return icon.Name;
+        }
+        return null;
     }
 
     private string Idle()
