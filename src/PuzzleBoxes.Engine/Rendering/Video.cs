@@ -226,7 +226,12 @@ public sealed class VideoPlayer : Component
             World.Log.Warn($"Video: \"{address}\" is not a local file; nothing plays");
             return null;
         }
-        else if (!Path.IsPathRooted(address)) return World.Resources.ReadBytes(address);
+        else if (!Path.IsPathRooted(address))
+        {
+            var bytes = World.Resources.ReadBytes(address);
+            if (bytes == null) World.Log.Warn($"Video: no frame file \"{address}\" in the assets");
+            return bytes;
+        }
         else path = address;
         try
         {

@@ -25,14 +25,14 @@ public static class TutorialTips
         var o = world.CreateObject(ObjectNames.Tutorials);
         var tut = o.AddComponent<TutorialController>();
         tut.UnfocusBut = unfocusButton;
-        tut.CameraTip = Tip(tipBlock, "CameraTip", TipGesture.Drag, UiLabels.TipCamera, new Vector2(0.5f, 0f), new Vector2(0, 170));
+        tut.CameraTip = Tip(tipBlock, "CameraTip", TipGesture.Drag, UiLabels.TipCamera, new Vector2(0.5f, 0f), new Vector2(0, 84));
         tut.FocusTip = Tip(tipBlock, "FocusTip", TipGesture.Click, UiLabels.TipFocus, null, Vector2.Zero);
         // Under the hint button in the top-right corner, its arrow pointing up at it.
         tut.UnlockTip = Tip(tipBlock, "UnlockTip", TipGesture.PointUpRight, UiLabels.TipHint, new Vector2(1f, 1f),
             new Vector2(-52 - TipSize.X / 2 + 40, -52 - 30 - 16 - TipSize.Y / 2));
-        // Beside the Back button (bottom middle, 150 wide), its arrow pointing right at it.
+        // Beside the Back button (bottom middle, 150 wide), its arrow pointing right at it, a little above the lower edge.
         tut.UnfocusTip = Tip(tipBlock, "UnfocusTip", TipGesture.PointRight, UiLabels.TipUnfocus, new Vector2(0.5f, 0f),
-            new Vector2(-75 - 16 - TipSize.X / 2, 56));
+            new Vector2(-75 - 16 - TipSize.X / 2, 62));
         tut.InvTip = InventoryTip(tipBlock);
         return tut;
     }
@@ -53,7 +53,7 @@ public static class TutorialTips
         // The shadow (graphic 2) draws under the mouse (graphic 1).
         Picture(tip, name + "2", TipPictures.Shadow(gesture));
         Picture(tip, name + "1", TipPictures.Mouse(gesture));
-        var text = UiKit.Label(tip, name + "3", label, new Vector2(52, 0), new Vector2(TipSize.X - 130, TipSize.Y - 16), 21, TextAlign.Left);
+        var text = UiKit.Label(tip, name + "3", label, new Vector2(52, 0), new Vector2(TipSize.X - 130, TipSize.Y - 16), 23, TextAlign.Left);
         text.WordWrap = true;
         tip.SetActive(false);
         return tip;
@@ -64,10 +64,10 @@ public static class TutorialTips
         var tip = UiKit.Child(block, "InvTip", Vector2.Zero);
         var ua = tip.AddComponent<UiAnchor>();
         ua.Anchor = new Vector2(0f, 1f);
-        ua.Offset = new Vector2(52 + 30 + 16 + 170, -52);
+        ua.Offset = new Vector2(138 + 16 + 170, -190); // beside the inventory's first slots
         var back = Back(tip, "InvBack");
         back.Size = new Vector2(340, 96);
-        var text = UiKit.Label(tip, "InvText", UiLabels.TipInventory, Vector2.Zero, new Vector2(310, 84), 21);
+        var text = UiKit.Label(tip, "InvText", UiLabels.TipInventory, Vector2.Zero, new Vector2(310, 84), 23);
         text.WordWrap = true;
         tip.SetActive(false);
         return tip;
