@@ -152,6 +152,51 @@ internal sealed class FontAtlas : IGlyphWidths, IDisposable
         }
     }
 
+    /// <summary>
+    /// Puts one line into the immediate batch as quads in the world: <paramref name="toWorld"/>
+    /// maps text space (x along the line, y up, one unit = one world unit) into the world; the
+    /// line's top-left corner is at (<paramref name="x"/>, <paramref name="top"/>) and it is
+    /// <paramref name="height"/> high. The caller binds nothing: the atlas's texture is set here.
+    /// </summary>
+    public void PutLine3D(string text, int start, int length, float x, float top, float height, in Matrix4x4 toWorld, Raylib_cs.Color tint)
+    {
+        if (_glyphs.Length == 0 || height <= 0f || _font.BaseSize == 0) return;
+        float scale = height / _font.BaseSize;
+        float pad = _font.GlyphPadding;
+        float tw = _font.Texture.Width, th = _font.Texture.Height;
+        Rlgl.SetTexture(_font.Texture.Id);
+        int end = start + length;
+        for (int i = start; i < end;)
+        {
+            int cp = TextLayout.ReadCodepoint(text, i, out int n);
+            i += n;
+            ref readonly var g = ref _glyphs[IndexOf(cp)];
+            if (cp != ' ' && cp != '\t' && cp != 0x3000)
+            {
+                float sx = g.Rec.X - pad, sy = g.Rec.Y - pad, sw = g.Rec.Width + 2 * pad, sh = g.Rec.Height + 2 * pad;
+                float x0 = x + (g.OffsetX - pad) * scale, x1 = x0 + sw * scale;
+                float y0 = top - (g.OffsetY - pad) * scale, y1 = y0 - sh * scale;
+                float u0 = sx / tw, u1 = (sx + sw) / tw, v0 = sy / th, v1 = (sy + sh) / th;
+                Rlgl.CheckRenderBatchLimit(4);
+                Rlgl.Begin(DrawMode.Quads);
+                Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+                Put(new Vector3(x0, y1, 0), u0, v1, toWorld);
+                Put(new Vector3(x1, y1, 0), u1, v1, toWorld);
+                Put(new Vector3(x1, y0, 0), u1, v0, toWorld);
+                Put(new Vector3(x0, y0, 0), u0, v0, toWorld);
+                Rlgl.End();
+            }
+            x += g.Advance * scale;
+        }
+    }
+
+    private static void Put(Vector3 local, float u, float v, in Matrix4x4 toWorld)
+    {
+        var p = Vector3.Transform(local, toWorld);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
     private int IndexOf(int cp) => _glyphIndex.TryGetValue(cp, out int i) ? i : _fallbackIndex;
 
     public void Dispose()

@@ -26,6 +26,7 @@ public sealed class Renderer : IDisposable
         SoftwareRenderer = GlExtra.IsSoftware(GlRenderer);
         Scene = new SceneRenderer(world.Log, _gpu);
         Ui = new UiRenderer(world, _gpu);
+        Scene.Font = Ui.Font;
         _copy = new GlProgram("copy", Shaders.PresentVertex, Shaders.CopyFragment, world.Log);
         _edge = new GlProgram("edge filter", Shaders.PresentVertex, Shaders.EdgeFragment, world.Log);
         foreach (var p in new[] { _copy, _edge })

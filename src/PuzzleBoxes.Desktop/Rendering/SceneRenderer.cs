@@ -62,6 +62,11 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<Light> _lights = new();
     private readonly List<MeshRenderer> _meshes = new();
     private readonly List<SpriteRenderer> _sprites = new();
+    private readonly List<TextMesh> _texts = new();
+    private readonly List<TextLine> _textLines = new();
+
+    /// <summary>The glyph atlas the text in the world is drawn with (the UI's).</summary>
+    internal FontAtlas? Font { get; set; }
     private readonly List<LineRenderer> _lines = new();
     private readonly List<ParticleSystem> _particles = new();
     private readonly List<DrawItem> _opaque = new();
@@ -198,10 +203,22 @@ public sealed class SceneRenderer : IDisposable
             f.Add(mat.Metallic);
             f.Add(mat.Gloss);
             f.Add(mat.Emission);
+            f.Add(mat.EmissionFromTexture);
             f.Add(mat.Transparent);
             f.Add(mat.EffectiveQueue);
             f.Add(mat.Unlit);
             f.Add(mat.DoubleSided);
+        }
+        foreach (var t in _texts)
+        {
+            f.AddIdentity(t);
+            f.Add(t.SceneObject.Layer);
+            f.Add(t.Transform.LocalToWorld);
+            f.Add(t.Text);
+            f.Add(t.CharacterSize);
+            f.Add(t.Color);
+            f.Add((int)t.Anchor);
+            f.Add(t.DoubleSided);
         }
         foreach (var s in _sprites)
         {
@@ -275,6 +292,7 @@ public sealed class SceneRenderer : IDisposable
         _lights.Clear();
         _meshes.Clear();
         _sprites.Clear();
+        _texts.Clear();
         _lines.Clear();
         _particles.Clear();
         var all = world.Objects.All;
@@ -300,6 +318,9 @@ public sealed class SceneRenderer : IDisposable
                         break;
                     case SpriteRenderer s when s.IsDrawn:
                         _sprites.Add(s);
+                        break;
+                    case TextMesh t when t.IsDrawn:
+                        _texts.Add(t);
                         break;
                     case LineRenderer line when line.Visible && line.Positions.Count >= 2:
                         _lines.Add(line);
@@ -440,6 +461,7 @@ public sealed class SceneRenderer : IDisposable
         }
 
         if (_particles.Count > 0) DrawParticles(mask, cam, view, proj);
+        if (_texts.Count > 0) DrawTexts(mask, eye, view, proj);
 
         Rlgl.DisableShader();
         if (partial) Rlgl.DisableScissorTest();
@@ -600,6 +622,7 @@ public sealed class SceneRenderer : IDisposable
             _lastMaterial = mat;
             GlProgram.Set(loc.BaseColor, mat.BaseColor);
             GlProgram.SetRgb(loc.Emission, mat.Emission);
+            GlProgram.Set(loc.EmissionTextured, mat.EmissionFromTexture ? 1f : 0f);
             GlProgram.Set(loc.Specular, mat.Specular);
             GlProgram.Set(loc.Shininess, MathF.Max(mat.Shininess, 1f));
             GlProgram.Set(loc.Tiling, mat.Tiling);
@@ -776,6 +799,42 @@ public sealed class SceneRenderer : IDisposable
         }
         Rlgl.SetTexture(0);
         Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>The text in the world, after everything else: tested against the depth of the surfaces, blended by alpha.</summary>
+    private void DrawTexts(int mask, Vector3 eye, in Matrix4x4 view, in Matrix4x4 proj)
+    {
+        var font = Font;
+        if (font == null) return;
+        foreach (var t in _texts) font.Require(t.Text);
+        font.Prepare(64f);
+        BeginBatch3D(view, proj);
+        Rlgl.DisableDepthMask();
+        SetCulling(false);
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        foreach (var t in _texts)
+        {
+            if (!InMask(mask, t.SceneObject.Layer)) continue;
+            var toWorld = t.Transform.LocalToWorld;
+            // The front faces −Z: from behind only double-sided text shows.
+            if (!t.DoubleSided && Vector3.Dot(eye - t.Transform.Position, t.Transform.Forward) > 0f) continue;
+            float h = t.CharacterSize;
+            TextLayout.Break(t.Text, h, float.PositiveInfinity, font, _textLines);
+            float total = _textLines.Count * h;
+            int row = (int)t.Anchor / 3, column = (int)t.Anchor % 3;
+            float top = row switch { 0 => 0f, 1 => total / 2f, _ => total };
+            var tint = new Raylib_cs.Color(ToByte(t.Color.R), ToByte(t.Color.G), ToByte(t.Color.B), ToByte(t.Color.A));
+            for (int i = 0; i < _textLines.Count; i++)
+            {
+                var line = _textLines[i];
+                float x = -line.Width * column / 2f;
+                font.PutLine3D(t.Text, line.Start, line.Length, x, top - i * h, h, toWorld, tint);
+            }
+            Counters.DrawCalls++;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
         Rlgl.EnableDepthMask();
     }
 
@@ -1095,7 +1154,7 @@ public sealed class SceneRenderer : IDisposable
 
     private readonly struct LitLocations
     {
-        public readonly int Mvp, Model, Normal, Tiling, Texture, BaseColor, Emission, Specular, Shininess;
+        public readonly int Mvp, Model, Normal, Tiling, Texture, BaseColor, Emission, EmissionTextured, Specular, Shininess;
         public readonly int AmbientUp, AmbientSide, AmbientDown, Rim, EnvMap, Metallic, Gloss, ViewPos, DirDirection, DirColor, PointPosition, PointColor, PointRange;
 
         public LitLocations(GlProgram p)
@@ -1107,6 +1166,7 @@ public sealed class SceneRenderer : IDisposable
             Texture = p.Location("texture0");
             BaseColor = p.Location("baseColor");
             Emission = p.Location("emission");
+            EmissionTextured = p.Location("emissionTextured");
             Specular = p.Location("specularStrength");
             Shininess = p.Location("shininess");
             AmbientUp = p.Location("ambientUp");

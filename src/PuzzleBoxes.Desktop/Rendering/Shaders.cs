@@ -57,6 +57,8 @@ internal static class Shaders
         uniform sampler2D texture0;
         uniform vec4 baseColor;
         uniform vec3 emission;
+        // 1 when the glow takes the texture's picture (a lit sign), 0 for an even glow.
+        uniform float emissionTextured;
         uniform float specularStrength;
         uniform float shininess;
         uniform vec3 ambientUp;
@@ -91,12 +93,15 @@ internal static class Shaders
         void main()
         {
         #ifdef TEXTURED
-            vec4 albedo = texture(texture0, fragTexCoord) * baseColor;
+            vec4 picture = texture(texture0, fragTexCoord);
+            vec4 albedo = picture * baseColor;
+            vec3 glow = emission * mix(vec3(1.0), picture.rgb, emissionTextured);
         #else
             vec4 albedo = baseColor;
+            vec3 glow = emission;
         #endif
         #ifdef UNLIT
-            finalColor = vec4(albedo.rgb + emission, albedo.a);
+            finalColor = vec4(albedo.rgb + glow, albedo.a);
         #else
             vec3 n = normalize(fragNormal);
             if (gl_FrontFacing) n = -n;
@@ -146,9 +151,9 @@ internal static class Shaders
             vec3 f = f0 + (1.0 - f0) * fresnel;
             // A metal's highlights take its colour too: brass shines gold, not white.
             vec3 color = albedo.rgb * light * (1.0 - 0.35 * metallic) + spec * specularStrength * mix(vec3(1.0), albedo.rgb, metallic)
-                + emission + env * f * (max(metallic, gloss) * 1.25);
+                + glow + env * f * (max(metallic, gloss) * 1.25);
         #else
-            vec3 color = albedo.rgb * light + spec * specularStrength + emission;
+            vec3 color = albedo.rgb * light + spec * specularStrength + glow;
         #endif
             finalColor = vec4(color, albedo.a);
         #endif

@@ -34,6 +34,8 @@ public sealed class UiRenderer : IDisposable
 
     /// <summary>Rebuilds of the glyph atlas so far (tests and stats).</summary>
     public int FontRebuilds => _font.Rebuilds;
+    /// <summary>The glyph atlas, shared with the text in the world.</summary>
+    internal FontAtlas Font => _font;
     public int FontGlyphs => _font.GlyphCount;
 
     /// <summary>Whether the loaded atlas has a real glyph for every character of the text.</summary>

@@ -79,6 +79,8 @@ public sealed class Material
     public float Gloss { get; set; }
     /// <summary>Light the surface gives off on its own (lamps, screens); black for none.</summary>
     public Color Emission { get; set; } = Color.Black;
+    /// <summary>The glow takes the texture's picture (<see cref="Emission"/> × the texture's colour), as a lit sign does.</summary>
+    public bool EmissionFromTexture { get; set; }
     /// <summary>Drawn after opaque surfaces, back to front, blended by alpha.</summary>
     public bool Transparent { get; set; }
     /// <summary>Draw order: lower first. Opaque 2000, transparent 3000 by default.</summary>
@@ -92,7 +94,7 @@ public sealed class Material
     public Material Clone(string? name = null) => new()
     {
         Name = name ?? Name, BaseColor = BaseColor, Texture = Texture, Tiling = Tiling, Specular = Specular, Shininess = Shininess,
-        Metallic = Metallic, Gloss = Gloss, Emission = Emission, Transparent = Transparent, RenderQueue = RenderQueue, Unlit = Unlit, DoubleSided = DoubleSided,
+        Metallic = Metallic, Gloss = Gloss, Emission = Emission, EmissionFromTexture = EmissionFromTexture, Transparent = Transparent, RenderQueue = RenderQueue, Unlit = Unlit, DoubleSided = DoubleSided,
     };
 }
 

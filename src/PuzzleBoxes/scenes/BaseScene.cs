@@ -167,6 +167,7 @@ public static class BaseScene
         ui.UnfocusButton = unfocus.SceneObject;
         ui.UnfocusButton.SetActive(false);
         ui.TutBlock = UiKit.Child(gui, "TutBlock", Vector2.Zero);
+        TutorialTips.Build(world, ui.TutBlock, ui.UnfocusButton);
 
         // Inventory room (filled by the inventory): the panel object the flow puts back in place.
         ui.Inventory = UiKit.Child(gui, ObjectNames.Inventory, Vector2.Zero);

@@ -4,6 +4,7 @@ using PuzzleBoxes.Common;
 using PuzzleBoxes.Content;
 using PuzzleBoxes.Engine;
 using PuzzleBoxes.Flow;
+using PuzzleBoxes.Localisation;
 
 namespace PuzzleBoxes.Scenes;
 
@@ -80,6 +81,10 @@ public static class BookKit
             (MeshKit.BevelBox(new Vector3(boardW, Board, boardD), 0.025f), MeshKit.At(new Vector3(boardW / 2, Board / 2, 0))),
             (MeshKit.Cylinder(0.07f, 0.03f, 18), MeshKit.At(new Vector3(boardW / 2, Board + 0.01f, 0.1f))));
         Merged(cover, "Ornament", look.Trim, Ornament(boardW, boardD));
+        // The book's title in gilt letters under the emblem.
+        var gilt = look.Trim.BaseColor;
+        WorldText(world, cover, "CoverTitle", UiLabels.MenuTitle, new Vector3(boardW / 2, Board + 0.006f, -0.62f), MathX.Euler(90, 0, 0),
+            0.17f, new Color(MathF.Min(1f, gilt.R * 1.15f), MathF.Min(1f, gilt.G * 1.1f), gilt.B * 0.9f));
         Part(cover, "Block", MeshKit.Box(new Vector3(PageWidth, Block, PageDepth)), edge, new Vector3(PageWidth / 2, -Block / 2, 0));
         Part(cover, "Inside", MeshKit.Plane(PageWidth, PageDepth), paper, new Vector3(PageWidth / 2, -Block - 0.0005f, 0), new Vector3(180, 0, 0));
         pages.Leaves.Add(new BookLeaf { Pivot = cover, RightHeight = coverClosed, LeftHeight = Board });
@@ -146,6 +151,8 @@ public static class BookKit
             var at = festive ? new Vector2(PageWidth / 2 + 0.02f, 0.1f) : Slots[slot % 2];
             float size = festive ? FestiveCardSize : CardSize;
             var entry = Entry(world, holder, index, spread, at, surface, back, size, menu, pages, switcher, feed, result);
+            // Each page is headed with the stage of its first box.
+            if (festive || slot % 2 == 0) PageHeader(world, holder, index, surface, back);
             result.Entries.Add(entry);
         }
         var mark = book.AddComponent<RibbonMark>();
@@ -199,6 +206,30 @@ public static class BookKit
         e.LiftDirection = back ? -Vector3.UnitY : Vector3.UnitY;
         _ = switcher;
         return entry;
+    }
+
+    /// <summary>The name of the stage of box <paramref name="index"/>, in ink across the top of its page.</summary>
+    private static void PageHeader(World world, SceneObject holder, int index, float surface, bool back)
+    {
+        var flat = MathX.Euler(90, 0, 0);
+        var rotation = back ? Quaternion.Inverse(MathX.Euler(0, 0, 180)) * flat : flat;
+        float y = back ? surface - Lift : surface + Lift;
+        float x = PageWidth / 2 + 0.04f;
+        float z = PageDepth / 2 - 0.13f;
+        WorldText(world, holder, "PageHeader" + index, UiLabels.StageName(BoxCatalog.All[index].Stage), new Vector3(x, y, z),
+            rotation, 0.12f, new Color(0.3f, 0.19f, 0.1f, 0.9f));
+    }
+
+    /// <summary>A label of the label table as text lying in the world, in the current language.</summary>
+    private static void WorldText(World world, SceneObject parent, string name, int label, Vector3 local, Quaternion rotation, float height, Color color)
+    {
+        var o = world.CreateObject(name, parent);
+        o.Transform.LocalPosition = local;
+        o.Transform.LocalRotation = rotation;
+        var text = o.AddComponent<TextMesh>();
+        text.CharacterSize = height;
+        text.Color = color;
+        o.AddComponent<MultiLangTextMesh>().labelID = label;
     }
 
     /// <summary>A page-turn collider along one edge of the open book.</summary>

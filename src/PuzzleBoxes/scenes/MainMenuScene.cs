@@ -280,15 +280,23 @@ public static class MainMenuScene
         var a = title.AddComponent<UiAnchor>();
         a.Anchor = new Vector2(0.36f, 1f);
         a.Offset = new Vector2(0, -112);
-        var main = UiKit.Label(title, "TitleText", UiLabels.MenuTitle, Vector2.Zero, new Vector2(900, 96), 76, color: new Color(1f, 0.88f, 0.62f));
-        main.WordWrap = false;
-        var outline = main.SceneObject.AddComponent<UiOutline>();
-        outline.Color = new Color(0.12f, 0.06f, 0.03f, 0.85f);
-        outline.Width = 3f;
+        // One title per language, each set at the size its words want: the Russian one is long,
+        // the Japanese one short and dense. Only the current language's shows.
+        var titles = UiKit.Child(title, "TitleSet", Vector2.Zero);
+        var set = titles.AddComponent<MultiLangObject>();
+        foreach (var (language, size) in new[] { (Language.English, 76f), (Language.Russian, 64f), (Language.Japanese, 84f) })
+        {
+            var main = UiKit.Label(titles, "TitleText", UiLabels.MenuTitle, Vector2.Zero, new Vector2(900, 96), size, color: new Color(1f, 0.88f, 0.62f));
+            main.WordWrap = false;
+            var outline = main.SceneObject.AddComponent<UiOutline>();
+            outline.Color = new Color(0.12f, 0.06f, 0.03f, 0.85f);
+            outline.Width = 3f;
+            set.translations.Add(new SwitchObject(language, main.SceneObject));
+        }
         var sub = UiKit.Label(title, "Subtitle", UiLabels.MenuSubtitle, new Vector2(0, -70), new Vector2(900, 40), 26, color: UiKit.TextColor);
         sub.SceneObject.AddComponent<UiOutline>().Color = new Color(0.1f, 0.05f, 0.03f, 0.7f);
         var show = title.AddComponent<TitleShow>();
-        show.TitleImage = main.SceneObject;
+        show.TitleImage = titles;
         show.CC_Asset = sub.SceneObject;
     }
 

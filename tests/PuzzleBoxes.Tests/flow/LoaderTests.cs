@@ -209,6 +209,8 @@ public class LoaderTests
         play.Menu.Switcher!.setLevel(festive ? BoxSequence.FestiveBox : box);
         play.Menu.StartGame();
         play.Host.Step(3f);
+        // A counting stand-in takes the place of the scene's tutorial controller.
+        play.World.Destroy(play.World.Find(ObjectNames.Tutorials));
         var tutorial = play.World.CreateObject(ObjectNames.Tutorials).AddComponent<FakeTutorial>();
         play.Host.Step(1f);
         play.Host.Tap(MenuPlay.Aside);

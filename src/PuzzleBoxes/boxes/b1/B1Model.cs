@@ -102,6 +102,10 @@ public static class B1Model
         level.FocusDoors = focusDoors;
         links.Link(ObjectNames.Hints, o => level.HintController = o);
         links.Link(ObjectNames.Tutorials, o => level.TutorialController = o);
+        // The focus tip stands by the latch, its mouse just below and to the right of it.
+        var tipLink = focusLock.AddComponent<FocusTipLink>();
+        tipLink.Offset = new Vector2(200, -70);
+        links.Link(ObjectNames.Tutorials, o => tipLink.tip = o.GetComponent<TutorialController>()?.FocusTip);
         links.Link(ObjectNames.Inventory, o => level.Inventory = o);
     }
 
