@@ -1,7 +1,10 @@
 using PuzzleBoxes.Boxes.B_christ;
 using PuzzleBoxes.Common;
 using PuzzleBoxes.Engine;
+using PuzzleBoxes.Flow;
+using PuzzleBoxes.Mechanisms;
 using PuzzleBoxes.Scenes;
+using PuzzleBoxes.Tests.Flow;
 
 namespace PuzzleBoxes.Tests.Boxes;
 
@@ -132,5 +135,34 @@ public class Walkthrough_b_christ
         SolveFestive(play);
         Assert.Equal(5, play.World.Settings.GetInt(ProgressKeys.CurrentBox));
         Assert.Empty(play.World.Errors);
+    }
+
+    [Fact]
+    public void From_the_menus_gift_through_the_festive_box_to_its_window_and_back_to_the_menu()
+    {
+        using var menu = MenuPlay.Returning(seed: s =>
+        {
+            s.SetInt(ProgressKeys.CurrentBox, 5);
+            foreach (var key in PickAttribute.Keys) s.SetInt(key, 1);
+        });
+        menu.Host.Step(2f);
+        menu.OpenBook();
+        menu.TurnTo(4);
+        menu.Choose(14);
+        menu.Reveal();
+
+        var play = BoxPlay.On(menu.Host);
+        play.Host.Input.Pointer = BoxPlay.Sky;
+        SolveFestive(play);
+
+        play.TapButton("SpecialExit");
+        play.Host.Step(2.2f);
+        Assert.Equal(SceneNames.MainMenu, menu.World.Scenes.ActiveScene);
+        play.Host.Step(2.2f);
+        Assert.False(menu.Overlay.Enabled);
+        Assert.Equal(5, menu.World.Settings.GetInt(ProgressKeys.CurrentBox));
+        Assert.Equal(0, menu.World.Settings.GetInt(ProgressKeys.SpecialBox));
+        Assert.Equal(5, BoxSequence.StartBox(menu.World.Settings));
+        Assert.Empty(menu.World.Errors);
     }
 }
