@@ -51,7 +51,7 @@ public static class FestiveGiftKit
         for (int i = 0; i < 3; i++)
         {
             var slot = world.CreateObject("AttrRow" + i, page);
-            slot.Transform.LocalPosition = new Vector3(card.X + (i - 1) * 0.36f, y, card.Z - 1.02f);
+            slot.Transform.LocalPosition = new Vector3(card.X + (i - 1) * 0.36f, y, card.Z - 1.1f);
             // Child 0: the gold ring that marks the empty place.
             Part(slot, "outline", MeshKit.Torus(0.14f, 0.006f, 32, 6), Palette.Menu.Trim, Vector3.Zero);
             var shape = world.CreateObject("attribute", slot);

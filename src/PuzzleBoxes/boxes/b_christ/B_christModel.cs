@@ -80,7 +80,11 @@ public static class B_christModel
         var gold = new List<(Mesh, Matrix4x4)>();
         var bandX = MeshKit.BevelBox(new Vector3(2 * HalfX + 0.04f, 0.07f, 2 * HalfZ + 0.04f), 0.02f, 2);
         gold.Add((bandX, At(0, Bottom + 0.035f, 0)));
-        gold.Add((bandX, At(0, Rim - 0.035f, 0)));
+        // At the rim a frame, open over the tray.
+        foreach (float z in new[] { -HalfZ, HalfZ })
+            gold.Add((MeshKit.BevelBox(new Vector3(2 * HalfX + 0.04f, 0.07f, 0.06f), 0.02f, 2), At(0, Rim - 0.035f, z)));
+        foreach (float x in new[] { -HalfX, HalfX })
+            gold.Add((MeshKit.BevelBox(new Vector3(0.06f, 0.07f, 2 * HalfZ + 0.04f), 0.02f, 2), At(x, Rim - 0.035f, 0)));
         foreach (float x in new[] { -HalfX, HalfX })
         foreach (float z in new[] { -HalfZ, HalfZ })
         {
@@ -204,14 +208,14 @@ public static class B_christModel
         {
             string name = "card_" + RowNames[row];
             var card = Part(box, name, MeshKit.Panel(1.0f, 0.56f, 0.02f, 0.04f, 0.012f), st.Trim, at + normal * 0.012f, facing);
-            Part(card, name + "_face", MeshKit.Box(new Vector3(0.92f, 0.48f, 0.006f)), st.Paper, new Vector3(0, 0, -0.012f));
+            Part(card, name + "_face", MeshKit.Box(new Vector3(0.92f, 0.48f, 0.006f)), CardWhite.Value, new Vector3(0, 0, -0.018f));
             int n = MarkCounts[row];
             var mark = MarkMesh(row);
             var mat = Enamel(row);
             for (int i = 0; i < n; i++)
             {
                 float x = (i - (n - 1) / 2f) * 0.26f;
-                Part(card, name + "_mark" + i, mark, mat, new Vector3(x, 0, -0.02f));
+                Part(card, name + "_mark" + i, mark, mat, new Vector3(x, 0, -0.032f));
             }
 
             // The frost over the card, proud of the wall.
@@ -231,6 +235,12 @@ public static class B_christModel
     }).ToArray());
 
     private static Material Enamel(int row) => Enamels.Value[row];
+
+    /// <summary>White enamel for the cards under the frost, so the coloured marks stand out.</summary>
+    private static readonly Lazy<Material> CardWhite = new(() => new Material
+    {
+        Name = "festive/white enamel", BaseColor = Color.Hex("#F4F6FA"), Specular = 0.6f, Shininess = 60f, Texture = TextureKit.Snow(128, 613),
+    });
 
     /// <summary>Thick hoar frost: white feathers of ice over a milky glaze that hides what is under it.</summary>
     private static readonly Lazy<Material> FrostMaterial = new(() => new Material
@@ -451,22 +461,22 @@ public static class B_christModel
             b.Looping = true;
             b.Duration = 1.6f + 0.15f * i;
             b.EmissionRate = 0f;
-            b.Bursts.Add(new ParticleBurst(0f, 140));
+            b.Bursts.Add(new ParticleBurst(0f, 220));
             b.Shape = ParticleShape.Sphere;
             b.Radius = 0.05f;
-            b.SpeedMin = 1.6f;
-            b.SpeedMax = 2.4f;
+            b.SpeedMin = 2.4f;
+            b.SpeedMax = 3.4f;
             b.Drag = 0.9f;
             b.Gravity = new Vector3(0, -0.6f, 0);
             b.LifetimeMin = 1.0f;
             b.LifetimeMax = 1.5f;
-            b.SizeMin = 0.06f;
-            b.SizeMax = 0.11f;
+            b.SizeMin = 0.1f;
+            b.SizeMax = 0.16f;
             b.SizeEnd = 0.4f;
             b.StartColor = Bursts[i];
             b.StartColorAlt = Color.Lerp(Bursts[i], Color.White, 0.5f);
             b.Stretch = 0.06f;
-            b.MaxParticles = 200;
+            b.MaxParticles = 260;
             b.Seed = 320 + i;
             Sound(firework, "firework", 0.9f);
             firework.SetActive(false);
