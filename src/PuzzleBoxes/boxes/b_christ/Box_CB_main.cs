@@ -211,8 +211,6 @@ public sealed class Box_CB_main : LevelController, ISideButtonsBox
     // ----- the glass door and the finale ------------------------------------------------
 
     /// <summary>The code is found: the camera backs out and the glass door swings open.</summary>
-    public override void BoxOpen() => OpenBox();
-
     public void OpenBox()
     {
         unFocus();
