@@ -461,7 +461,7 @@ public static class B_christModel
             b.Looping = true;
             b.Duration = 1.6f + 0.15f * i;
             b.EmissionRate = 0f;
-            b.Bursts.Add(new ParticleBurst(0f, 220));
+            b.Bursts.Add(new ParticleBurst(0f, 160));
             b.Shape = ParticleShape.Sphere;
             b.Radius = 0.05f;
             b.SpeedMin = 2.4f;
@@ -470,13 +470,13 @@ public static class B_christModel
             b.Gravity = new Vector3(0, -0.6f, 0);
             b.LifetimeMin = 1.0f;
             b.LifetimeMax = 1.5f;
-            b.SizeMin = 0.1f;
-            b.SizeMax = 0.16f;
+            b.SizeMin = 0.08f;
+            b.SizeMax = 0.13f;
             b.SizeEnd = 0.4f;
             b.StartColor = Bursts[i];
             b.StartColorAlt = Color.Lerp(Bursts[i], Color.White, 0.5f);
             b.Stretch = 0.06f;
-            b.MaxParticles = 260;
+            b.MaxParticles = 200;
             b.Seed = 320 + i;
             Sound(firework, "firework", 0.9f);
             firework.SetActive(false);

@@ -232,6 +232,13 @@ public sealed class Box_CB_main : LevelController, ISideButtonsBox
                 cam.Depth = 1f;
             }
             HappyCamera.GetComponent<Animator>()?.Play(B_christModel.FlightClip);
+            // The orbit camera stays the one taps go through (its blocker in front), but draws nothing under the flight.
+            var main = MainCamera;
+            if (main != null && cam != null)
+            {
+                main.CullingMask = 0;
+                main.Clear = CameraClear.Nothing;
+            }
         }
         Invoke(LaunchFireworks, 1f);
         Invoke(CallSpecialWindow, 3f);
