@@ -215,12 +215,12 @@ public static class B_christModel
             for (int i = 0; i < n; i++)
             {
                 float x = (i - (n - 1) / 2f) * 0.26f;
-                Part(card, name + "_mark" + i, mark, mat, new Vector3(x, 0, -0.032f));
+                Part(card, name + "_mark" + i, mark, mat, new Vector3(x, 0, -0.028f));
             }
 
             // The frost over the card, proud of the wall.
             var frost = Part(box, "frost_" + RowNames[row], MeshKit.BevelBox(new Vector3(1.16f, 0.72f, 0.012f), 0.004f, 1), FrostMaterial.Value,
-                at + normal * 0.045f, facing);
+                at + normal * 0.075f, facing);
             frost.GetComponent<MeshRenderer>()!.Color = Color.White;
             frost.AddComponent<Frost>();
             level.frozenWalls.Add(frost);
