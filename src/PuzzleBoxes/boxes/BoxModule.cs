@@ -39,6 +39,11 @@ public abstract class BoxModule : IBoxFacts
     public virtual bool KeepsPreviousSky => false;
     /// <summary>The box colours the loader's overlay itself before it completes, so the change to the next box leaves that colour alone.</summary>
     public virtual bool ColoursOverlayItself => false;
+    /// <summary>
+    /// Whether completing the box stores the next box as the one to play. A box that ends some
+    /// other way (the festive box, reached only from the menu's gift) leaves the stored box alone.
+    /// </summary>
+    public virtual bool StoresNextBox => true;
     /// <summary>The box has mechanisms of its own (a closed case has none).</summary>
     public virtual bool HasMechanisms => true;
 

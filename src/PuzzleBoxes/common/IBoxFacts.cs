@@ -47,6 +47,8 @@ public interface IBoxFacts
     string? ItemLeftBehind { get; }
     /// <summary>What the box's shared parts may do.</summary>
     BoxParts Parts { get; }
+    /// <summary>Whether completing this box stores the next box index as "CurrentBox" (the festive box does not).</summary>
+    bool StoresNextBox { get; }
     /// <summary>The tutorial tip the camera's unfocus puts away while this box is stored as the current one.</summary>
     UnfocusTip TutorialOnUnfocus { get; }
 

@@ -26,6 +26,8 @@ public interface IBoxFlow
     /// while shows it again when it is done only if nothing holds it.
     /// </summary>
     bool HudHeld { get; }
+    /// <summary>A command of the box scene's buttons ("SPECIAL_WINDOW" shows the festive window).</summary>
+    void OnButtonClick(string state);
     /// <summary>Completes the box in play.</summary>
     void CallLevelComplete();
     /// <summary>The facts of the box with this index, or nothing outside the box list.</summary>

@@ -16,6 +16,11 @@ public sealed class CatalogueEntry : Component
     public int Spread;
     public MenuScr? Menu;
     public BookPages? Book;
+    /// <summary>The gift that keeps this entry shut until the festive attributes are found (none for the other entries).</summary>
+    public SpecialGiftController? Gift;
+
+    /// <summary>Held shut by its gift.</summary>
+    public bool Locked => Gift != null && !Gift.SB_Unlocked;
 
     private bool _hover;
     private float _lift;
@@ -24,7 +29,7 @@ public sealed class CatalogueEntry : Component
 
     /// <summary>Whether a click would choose this entry now.</summary>
     public bool Available =>
-        Menu != null && Menu.levelSelect && !Menu.levelStart && Book != null && Book.page == Spread && !Book.IsTurning;
+        Menu != null && Menu.levelSelect && !Menu.levelStart && Book != null && Book.page == Spread && !Book.IsTurning && !Locked;
 
     /// <summary>Whether the pointer is over the entry.</summary>
     public bool Hovered => _hover;

@@ -88,10 +88,15 @@ public sealed class ImageFade : Component, IBoxFlow
         UIHolder?.SetActive(false);
         OrbitCam?.unFocusCamera();
         InventoryFlow?.HideInventoryPanel();
-        if (currentBox != BoxSequence.LastRegularBox) nextBox++;
+        // A box that ends its own way (the festive box) leaves the stored box where it was.
+        bool stores = BoxCatalog.At(currentBox)?.StoresNextBox != false;
+        if (stores && currentBox != BoxSequence.LastRegularBox) nextBox++;
         Hints?.ResetHint();
-        ProgressKeys.WriteCurrentBox(World.Settings, nextBox);
-        World.Settings.Save();
+        if (stores)
+        {
+            ProgressKeys.WriteCurrentBox(World.Settings, nextBox);
+            World.Settings.Save();
+        }
         Invoke(LevelComplete, 2f);
     }
 

@@ -110,10 +110,13 @@ public sealed class MenuScr : Component
             {
                 var renderer = Levels[i].GetComponent<MeshRenderer>();
                 if (renderer != null && i < LevelMats.Count) renderer.Material = LevelMats[i];
-                if (collider != null) collider.Enabled = true;
+                if (collider != null) collider.Enabled = !Locked(Levels[i]);
             }
         }
     }
+
+    /// <summary>An entry held shut by something of its own (the festive gift until its attributes are found) takes no clicks.</summary>
+    private static bool Locked(SceneObject entry) => entry.GetComponent<CatalogueEntry>()?.Locked == true;
 
     // ----- main buttons ----------------------------------------------------------------
 
@@ -228,7 +231,7 @@ public sealed class MenuScr : Component
             var renderer = Levels[i].GetComponent<MeshRenderer>();
             if (renderer != null && i < LevelMats.Count) renderer.Material = LevelMats[i];
             var collider = Levels[i].GetComponent<Collider>();
-            if (collider != null) collider.Enabled = true;
+            if (collider != null) collider.Enabled = !Locked(Levels[i]);
         }
     }
 

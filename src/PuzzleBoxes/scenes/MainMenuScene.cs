@@ -51,13 +51,14 @@ public static class MainMenuScene
         var book = BookKit.Build(world, Vector3.Zero, 0f, menu, feed);
         menu.Levels.AddRange(book.Entries);
         menu.LevelMats.AddRange(book.OpenLooks);
+        FestiveGiftKit.Build(world, book, menu);
         var mouse = book.Book.AddComponent<BookMouseControl>();
         mouse.book = book.Pages;
         mouse.menu = menu;
         mouse.prevcollider = book.Prev;
         mouse.nextcollider = book.Next;
 
-        BuildCamera(world);
+        BuildCamera(world).Menu = menu;
         BuildTitle(ui);
         BuildMainButtons(ui, menu);
         BuildBookControls(ui, menu, book);
@@ -234,7 +235,7 @@ public static class MainMenuScene
 
     // ----- the camera ------------------------------------------------------------------
 
-    private static void BuildCamera(World world)
+    private static MenuParallax BuildCamera(World world)
     {
         var o = world.CreateObject("Main Camera");
         o.Tag = ObjectNames.MainCameraTag;
@@ -252,6 +253,7 @@ public static class MainMenuScene
         anim.PlayAutomatically = false;
         anim.AddClip(Move("camera_to_book", MenuCameraPosition, MenuCameraTarget, BookCameraPosition, BookCameraTarget));
         anim.AddClip(Move("camera_to_menu", BookCameraPosition, BookCameraTarget, MenuCameraPosition, MenuCameraTarget));
+        return MenuParallax.Add(o, anim);
     }
 
     /// <summary>A smooth camera move from one view to another, eased at both ends, rising a little on the way.</summary>

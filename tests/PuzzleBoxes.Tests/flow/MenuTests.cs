@@ -102,7 +102,13 @@ public class MenuTests
     [MemberData(nameof(Choices))]
     public void Choosing_an_entry_stores_its_box_and_the_box_scene_starts_on_it(int box, int spread, int current, int special)
     {
-        using var play = MenuPlay.Returning(s => s.SetInt(ProgressKeys.CurrentBox, 3));
+        using var play = MenuPlay.Returning(s =>
+        {
+            s.SetInt(ProgressKeys.CurrentBox, 3);
+            // The festive box's gift opens only once its three attributes have been found.
+            if (box == BoxSequence.FestiveBox)
+                foreach (var key in new[] { ProgressKeys.Sock, ProgressKeys.Bells, ProgressKeys.Toy }) s.SetInt(key, 1);
+        });
         play.Host.Step(2f);
         play.OpenBook();
         play.TurnTo(spread);

@@ -56,6 +56,8 @@ public static class B10Model
         BuildPads(box, st, level);
         BuildTop(box, st, level);
         BuildLock(box, st, level);
+        // A tree bauble hangs from the top edge at the back.
+        FestiveAttributes.Place(box, 2, new Vector3(0.8f, Top - 0.04f, HalfZ + 0.06f), new Vector3(0, 180, 0));
 
         level.FocusUp = Focus(box, Level_sb2.FocusBatSlotName, new Vector3(0f, Top, -0.2f), new Vector3(1.6f, 0.04f, 1.6f), true,
             colliderAt: new Vector3(0f, Top + 0.08f, -0.2f));

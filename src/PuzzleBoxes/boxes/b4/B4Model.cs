@@ -62,6 +62,8 @@ public static class B4Model
         BuildBolt(box, st, level);
         BuildDrawer(box, st, level);
         BuildClue(box, st);
+        // A festive stocking hangs from the back corner post.
+        Mechanisms.FestiveAttributes.Place(box, 0, new Vector3(HalfX + 0.05f, 1.66f, HalfZ + 0.05f), new Vector3(0, 225, 0));
 
         level.Focus2Buts = Focus(box, Level_3_1.Focus2ButsName, new Vector3(0.86f, 2.14f, -0.5f), new Vector3(0.95f, 0.04f, 0.95f), true,
             colliderAt: new Vector3(0.86f, 2.2f, -0.5f));

@@ -71,6 +71,8 @@ public static class B8Model
         foreach (var (x, z, lit) in new[] { (-1.17f, 1.32f, true), (1.17f, 1.32f, true), (-1.17f, -1.32f, true), (1.17f, -1.32f, false) })
             OilLamp.Build(box, st, new Vector3(x, 0.1f, z), 1.75f, lit);
         foreach (float x in new[] { -0.74f, 0.74f }) OilLamp.Sconce(box, st, new Vector3(x, 1.42f, HalfZ));
+        // Festive bells hang beside the right-hand sconce at the back.
+        Mechanisms.FestiveAttributes.Place(box, 1, new Vector3(0.93f, 1.36f, HalfZ + 0.06f), new Vector3(0, 180, 0));
 
         var stone = Item(box, Level_eb2.StoneItem, new Vector3(0.4f, InnerFloor + 0.1f, 0f), new Vector3(0, 20, 0),
             new Vector3(0.3f, 0.22f, 0.3f), Vector3.Zero, colliderOn: false);
