@@ -166,11 +166,11 @@ public static class WorkshopMenuScene
         var right = console.rightBut;
         Relay(right, () => console.pressRightBut(right), () => console.MenuState != 1 && (!console.qpressed || console.MenuState == 2));
 
-        var start = ConsoleButton(world, face, "StartBut", new Vector3(0.65f, 0.2f, 0), new Vector2(0.5f, 0.34f), look.LampOn, "START");
+        var start = ConsoleButton(world, face, "ConsoleStart", new Vector3(0.65f, 0.2f, 0), new Vector2(0.5f, 0.34f), look.LampOn, "START");
         Relay(start, () => console.pressStart(start), () => !console.qpressed);
-        var power = ConsoleButton(world, face, "PowerBut", new Vector3(0.65f, -0.3f, 0), new Vector2(0.3f, 0.22f), look.Iron, "O/I");
+        var power = ConsoleButton(world, face, "ConsolePower", new Vector3(0.65f, -0.3f, 0), new Vector2(0.3f, 0.22f), look.Iron, "O/I");
         Relay(power, () => console.pressAnim(power), () => !console.qpressed || console.MenuState == 2);
-        var link = ConsoleButton(world, face, "LinkBut", new Vector3(1.02f, -0.3f, 0), new Vector2(0.26f, 0.22f), look.Steel, "WEB");
+        var link = ConsoleButton(world, face, "ConsoleLink", new Vector3(1.02f, -0.3f, 0), new Vector2(0.26f, 0.22f), look.Steel, "WEB");
         Relay(link, () => console.pressFB(link), () => !console.qpressed);
 
         // The sound lever at the right end.
