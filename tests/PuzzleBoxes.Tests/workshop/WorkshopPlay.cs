@@ -75,9 +75,40 @@ internal sealed class WorkshopPlay : IDisposable
         Assert.True(Menu.mainON);
     }
 
-    /// <summary>Clicks a zone of the workshop box and waits for the camera to come close.</summary>
+    /// <summary>Whether a click on the object's middle would reach it (nothing else in front).</summary>
+    public bool Reachable(string name)
+    {
+        var o = World.Find(name);
+        if (o == null) return false;
+        Vector2 at;
+        try
+        {
+            at = Host.ScreenOf(name);
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+        if (at.X < 0 || at.Y < 0 || at.X > World.ScreenWidth || at.Y > World.ScreenHeight) return false;
+        var ray = Camera.Main(World)!.ScreenPointToRay(at);
+        return World.Physics.Raycast(ray, out var hit, 100f) && hit.SceneObject == o;
+    }
+
+    /// <summary>Turns the box with drags across the sky until the object can be clicked.</summary>
+    public void TurnUntilReachable(string name)
+    {
+        for (int i = 0; i < 24 && !Reachable(name); i++)
+        {
+            Host.Drag(new Vector2(640, 640), -90f, 0f);
+            Host.Step(0.4f);
+        }
+        Assert.True(Reachable(name), $"\"{name}\" cannot be reached by turning the box");
+    }
+
+    /// <summary>Turns the box until the zone can be clicked, clicks it and waits for the camera to come close.</summary>
     public void FocusOn(string zone)
     {
+        TurnUntilReachable(zone);
         Host.Tap(zone);
         Host.Step(2f);
         Assert.Equal(zone, Focus);
