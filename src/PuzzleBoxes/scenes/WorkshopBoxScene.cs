@@ -50,6 +50,7 @@ public static class WorkshopBoxScene
         BuildFront(parts);
         BuildZones(parts);
         BuildBench(world, look);
+        WorkshopMenuScene.Shadow(world, new Vector3(0, Bottom + 0.01f, 0), new Vector2(6.5f, 6.5f));
 
         var ui = UiKit.Canvas(world, "WorkshopUI", 10);
         ui.AddComponent<SceneFader>().LiftOnStart = true;
@@ -144,8 +145,9 @@ public static class WorkshopBoxScene
             new Vector3(0, 0.06f, -Half + 0.05f));
         // Inside under the lid: a warm glow and the workshop's brass medal.
         WorkshopKit.Part(w, p.Box, "Inside", MeshKit.Box(new Vector3(2 * Half - 0.4f, 0.01f, 2 * Half - 0.4f)), p.Look.Screen, new Vector3(0, Top + 0.005f, 0));
-        WorkshopKit.Part(w, p.Box, "Medal", MeshKit.Gear(0.5f, 0.42f, 18, 0.08f, 0.1f), p.Look.Brass, new Vector3(0, Top + 0.05f, 0), new Vector3(90, 0, 0));
+        var medal = WorkshopKit.Part(w, p.Box, "Medal", MeshKit.Gear(0.5f, 0.42f, 18, 0.08f, 0.1f), p.Look.Brass, new Vector3(0, Top + 0.05f, 0), new Vector3(90, 0, 0));
         p.Lid = lidPivot.AddComponent<WorkshopLid>();
+        p.Lid.Inside = medal;
         Sounds.Add(lidPivot, "chime", 0.7f);
 
         var top = WorkshopKit.Empty(w, lid, "LidFace", new Vector3(0, 0.06f, 0), new Vector3(90, 0, 0));
@@ -221,7 +223,7 @@ public static class WorkshopBoxScene
             WorkshopKit.Letters(w, root, "LampMark" + i, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 0.07f, p.Look.Engraving, new Vector3(1.17f, 0.6f - i * 0.27f, -0.01f));
         }
         // The code plate, dark until the chain is found.
-        var code = WorkshopKit.Part(w, face, "codeObj", MeshKit.Panel(0.9f, 0.32f, 0.03f, 0.04f, 0.015f), p.Look.Brass, new Vector3(-0.3f, -0.78f, -0.04f));
+        var code = WorkshopKit.Part(w, face, "codeObj", MeshKit.Panel(0.9f, 0.32f, 0.03f, 0.04f, 0.015f), p.Look.Brass, new Vector3(-1.1f, 0.72f, -0.04f));
         var digits = code.AddComponent<CodePlate>();
         digits.Code = "4-1-5";
         WorkshopKit.Letters(w, code, "Letters", digits.Code, 0.18f, p.Look.LampOn, new Vector3(0, 0, -0.035f));
@@ -229,9 +231,9 @@ public static class WorkshopBoxScene
         connector.codeObj = code;
 
         // The jack that takes the cable.
-        var jack = WorkshopKit.Part(w, face, "Jack", MeshKit.Tube(0.1f, 0.05f, 0.06f, 18), p.Look.Steel, new Vector3(1.3f, -0.75f, -0.04f), new Vector3(-90, 0, 0));
+        var jack = WorkshopKit.Part(w, face, "Jack", MeshKit.Tube(0.1f, 0.05f, 0.06f, 18), p.Look.Steel, new Vector3(-1.25f, -0.68f, -0.04f), new Vector3(-90, 0, 0));
         WorkshopKit.Collider(jack, new Vector3(0.3f, 0.15f, 0.3f));
-        WorkshopKit.Letters(w, face, "JackMark", "IN", 0.08f, p.Look.Engraving, new Vector3(1.3f, -0.55f, -0.05f));
+        WorkshopKit.Letters(w, face, "JackMark", "POWER IN", 0.07f, p.Look.Engraving, new Vector3(-1.25f, -0.48f, -0.05f));
         var socketPart = jack.AddComponent<ItemSocket>();
         socketPart.Accepts = Level0Controller.Cable;
         socketPart.Controller = p.Controller;
@@ -254,7 +256,7 @@ public static class WorkshopBoxScene
         Sounds.Add(hidObject, "click", 0.6f);
         for (int i = 0; i < 3; i++)
         {
-            var at = new Vector3(-0.95f + i * 0.95f, 0.55f, -0.04f);
+            var at = new Vector3(-0.95f + i * 0.95f, 0.47f, -0.04f);
             // The knob turns about its own y, which looks out of the side; its pointer starts at its first number.
             var knob = WorkshopKit.Empty(w, face, WorkshopNames.Switches[i], at, new Vector3(-90, 0, 0));
             WorkshopKit.Part(w, knob, "Disc", MeshKit.RoundedCylinder(0.17f, 0.07f, 0.02f, 28), p.Look.DarkWood, new Vector3(0, 0.035f, 0));
@@ -269,10 +271,10 @@ public static class WorkshopBoxScene
                 int turns = ((n - starts[i]) % 5 + 5) % 5;
                 var dir = Vector3.Transform(new Vector3(0, 0, 1), q0 * MathX.Euler(0, 72f * turns, 0));
                 WorkshopKit.Letters(w, face, "Num" + i + n, n.ToString(System.Globalization.CultureInfo.InvariantCulture), 0.08f, p.Look.Engraving,
-                    at + new Vector3(dir.X, dir.Y, 0) * 0.27f + new Vector3(0, 0, 0.03f));
+                    at + new Vector3(dir.X, dir.Y, 0) * 0.27f + new Vector3(0, 0, -0.02f));
             }
         }
-        WorkshopKit.Letters(w, face, "SwitchMark", "CODE", 0.08f, p.Look.Engraving, new Vector3(0, 0.95f, -0.04f));
+        WorkshopKit.Letters(w, face, "SwitchMark", "CODE", 0.08f, p.Look.Engraving, new Vector3(0, 0.9f, -0.06f));
 
         // The drawer: its front is flush with the side until the code opens it.
         var drawer = WorkshopKit.Empty(w, p.Box, "hidBox2", new Vector3(-Half + 0.01f, 0.15f, 0.2f));
@@ -534,16 +536,19 @@ public static class WorkshopBoxScene
         ha.Anchor = new Vector2(0.58f, 1f);
         ha.Offset = new Vector2(0, -46);
         help.SceneObject.AddComponent<UiOutline>().Color = new Color(0, 0, 0, 0.7f);
+        help.SceneObject.AddComponent<ShownWhileAway>().Text = help;
 
         // The box is open.
         var done = UiKit.Child(ui, "BoxOpenPanel", Vector2.Zero);
-        done.AddComponent<UiAnchor>().Offset = new Vector2(0, 120);
-        var donePanel = UiKit.Panel(done, "Body", Vector2.Zero, new Vector2(600, 220));
-        UiKit.Label(donePanel.SceneObject, "Title", WorkshopLabels.BoxOpen, new Vector2(0, 50), new Vector2(560, 50), 32, color: UiKit.CaptionColor);
+        var da = done.AddComponent<UiAnchor>();
+        da.Anchor = new Vector2(0.5f, 1f);
+        da.Offset = new Vector2(0, -130);
+        var donePanel = UiKit.Panel(done, "Body", Vector2.Zero, new Vector2(600, 190));
+        UiKit.Label(donePanel.SceneObject, "Title", WorkshopLabels.BoxOpen, new Vector2(0, 45), new Vector2(560, 50), 30, color: UiKit.CaptionColor);
         int next = (p.Level + 1) % SceneNames.WorkshopLevels.Length;
-        UiKit.Button(donePanel.SceneObject, "NextLevel", WorkshopLabels.NextLevel, new Vector2(-140, -50), new Vector2(240, 56),
+        UiKit.Button(donePanel.SceneObject, "NextLevel", WorkshopLabels.NextLevel, new Vector2(-140, -40), new Vector2(240, 56),
             () => WorkshopTravel.ToWorkshopScene(ui, SceneNames.WorkshopLevels[next]));
-        UiKit.Button(donePanel.SceneObject, "BackToMenu", WorkshopLabels.WorkshopMenu, new Vector2(140, -50), new Vector2(240, 56),
+        UiKit.Button(donePanel.SceneObject, "BackToMenu", WorkshopLabels.WorkshopMenu, new Vector2(140, -40), new Vector2(240, 56),
             () => WorkshopTravel.ToWorkshopScene(ui, SceneNames.WorkshopMenu));
         done.SetActive(false);
         p.Lid.Panel = done;

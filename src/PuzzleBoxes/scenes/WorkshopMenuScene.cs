@@ -39,9 +39,26 @@ public static class WorkshopMenuScene
         Sounds.Add(stand, "whoosh", 0.45f);
         BuildPlaques(world, stand, menu, look);
         BuildConsole(world, look);
+        Shadow(world, new Vector3(0, 0.01f, 0), new Vector2(4.2f, 4.2f));
+        Shadow(world, new Vector3(2.35f, 0.01f, -2.35f), new Vector2(2.6f, 1.6f));
         BuildCamera(world);
         world.CreateObject("PartFeedback").AddComponent<PartHighlight>();
         BuildScreen(ui, menu);
+    }
+
+    private static readonly Lazy<Sprite> ShadowSprite = new(() => new Sprite(TextureKit.Glow(128, Color.Black, 1.4f)));
+
+    /// <summary>A soft dark patch on the bench under a standing object.</summary>
+    public static void Shadow(World world, Vector3 at, Vector2 size)
+    {
+        var o = world.CreateObject("Shadow");
+        o.Transform.Position = at;
+        o.Transform.Rotation = MathX.Euler(90, 0, 0);
+        var s = o.AddComponent<SpriteRenderer>();
+        s.Sprite = ShadowSprite.Value;
+        s.Size = size;
+        s.Color = Color.White.WithAlpha(0.6f);
+        s.RenderQueue = 2900;
     }
 
     private static void BuildBench(World world, WorkshopLook look)
@@ -87,7 +104,7 @@ public static class WorkshopMenuScene
         var right = Side(world, stand, "Right", -90f);
         var left = Side(world, stand, "Left", 90f);
 
-        menu.TapStart = Plaque(world, front, "TapStart", "CLICK TO START", new Vector2(2.3f, 0.62f), 0.22f, new Vector3(0, 0.1f, -0.06f), look, null, menu);
+        menu.TapStart = Plaque(world, front, "TapStart", "CLICK TO START", new Vector2(2.4f, 0.6f), 0.16f, new Vector3(0, 0.1f, -0.06f), look, null, menu);
         menu.TapStart.GetComponent<Dissolve>()!.Amount = 1f;
         menu.StartBut = Plaque(world, front, "StartBut", "PLAY", new Vector2(2f, 0.55f), 0.26f, new Vector3(0, 0.75f, 0), look, "play", menu);
         menu.OptBut = Plaque(world, front, "OptBut", "OPTIONS", new Vector2(2f, 0.55f), 0.26f, new Vector3(0, 0.05f, 0), look, "opt", menu);
@@ -99,9 +116,11 @@ public static class WorkshopMenuScene
         menu.fbBut = Plaque(world, right, "fbBut", "WEB PAGE", new Vector2(2f, 0.55f), 0.24f, new Vector3(0, 0.05f, 0), look, "fb", menu);
         menu.BackBut = Plaque(world, right, "BackBut", "BACK", new Vector2(2f, 0.55f), 0.26f, new Vector3(0, -0.65f, 0), look, "back", menu);
 
-        menu.qText = Plaque(world, left, "qText", "LEAVE THE WORKSHOP?", new Vector2(2.4f, 0.5f), 0.16f, new Vector3(0, 0.75f, 0), look, null, menu);
-        menu.YesBut = Plaque(world, left, "YesBut", "YES", new Vector2(1.05f, 0.55f), 0.26f, new Vector3(-0.6f, 0.0f, 0), look, "yesb", menu);
-        menu.NoBut = Plaque(world, left, "NoBut", "NO", new Vector2(1.05f, 0.55f), 0.26f, new Vector3(0.6f, 0.0f, 0), look, "nob", menu);
+        menu.qText = Plaque(world, left, "qText", "LEAVE THE", new Vector2(2.1f, 0.85f), 0.2f, new Vector3(0, 0.85f, 0), look, null, menu);
+        menu.qText.Transform.Find("Letters")!.LocalPosition = new Vector3(0, 0.17f, -0.05f);
+        WorkshopKit.Letters(world, menu.qText, "Letters2", "WORKSHOP?", 0.2f, look.Engraving, new Vector3(0, -0.17f, -0.05f));
+        menu.YesBut = Plaque(world, left, "YesBut", "YES", new Vector2(1.05f, 0.55f), 0.26f, new Vector3(-0.6f, -0.2f, 0), look, "yesb", menu);
+        menu.NoBut = Plaque(world, left, "NoBut", "NO", new Vector2(1.05f, 0.55f), 0.26f, new Vector3(0.6f, -0.2f, 0), look, "nob", menu);
 
         foreach (var item in new[] { menu.StartBut, menu.OptBut, menu.ExitBut, menu.SoundBut, menu.fbBut, menu.BackBut, menu.qText, menu.YesBut, menu.NoBut })
         {
@@ -136,7 +155,8 @@ public static class WorkshopMenuScene
 
     private static void BuildConsole(World world, WorkshopLook look)
     {
-        var root = WorkshopKit.Empty(world, null, WorkshopNames.Console, new Vector3(2.85f, 0f, -2.7f), new Vector3(0, 32f, 0));
+        var root = WorkshopKit.Empty(world, null, WorkshopNames.Console, new Vector3(2.35f, 0f, -2.35f), new Vector3(0, 22f, 0));
+        root.Transform.LocalScale = new Vector3(0.85f);
         WorkshopKit.Part(world, root, "Base", MeshKit.BevelBox(new Vector3(2.5f, 0.5f, 1.2f), 0.05f), look.Iron, new Vector3(0, 0.25f, 0));
         // The slanted panel: its −z looks up at the player.
         var panel = WorkshopKit.Part(world, root, "Panel", MeshKit.BevelBox(new Vector3(2.4f, 1.1f, 0.1f), 0.03f), look.DarkWood,
@@ -145,7 +165,7 @@ public static class WorkshopMenuScene
         var console = root.AddComponent<PowerExit>();
         Sounds.Add(root, "click", 0.6f);
 
-        var screen = WorkshopKit.Part(world, face, "screen", MeshKit.BevelBox(new Vector3(1.1f, 0.5f, 0.04f), 0.01f), look.Screen, new Vector3(-0.4f, 0.2f, -0.02f));
+        var screen = WorkshopKit.Part(world, face, "screen", MeshKit.BevelBox(new Vector3(1.0f, 0.45f, 0.04f), 0.01f), look.Screen, new Vector3(-0.55f, 0.18f, -0.02f));
         console.screen = screen;
         string[] names = { "LEVEL 1", "LEVEL 2", "LEVEL 3" };
         for (int i = 0; i < 3; i++)
@@ -154,11 +174,11 @@ public static class WorkshopMenuScene
         console.spr[2] = WorkshopKit.Letters(world, screen, "SoundOnPic", "SOUND ON", 0.12f, look.LampOn, new Vector3(0, 0, -0.03f));
         console.spr[3] = WorkshopKit.Letters(world, screen, "SoundOffPic", "SOUND OFF", 0.12f, look.LampOn, new Vector3(0, 0, -0.03f));
 
-        console.leftBut = ConsoleButton(world, face, "leftBut", new Vector3(-0.75f, -0.3f, 0), new Vector2(0.32f, 0.22f), look.Brass, null);
-        console.rightBut = ConsoleButton(world, face, "rightBut", new Vector3(-0.05f, -0.3f, 0), new Vector2(0.32f, 0.22f), look.Brass, null);
-        console.lbthmb[0] = WorkshopKit.Letters(world, console.leftBut, "LeftArrow", "<", 0.12f, look.Engraving, new Vector3(0, 0, -0.04f));
+        console.leftBut = ConsoleButton(world, face, "leftBut", new Vector3(-0.85f, -0.32f, 0), new Vector2(0.32f, 0.22f), look.Brass, null);
+        console.rightBut = ConsoleButton(world, face, "rightBut", new Vector3(-0.25f, -0.32f, 0), new Vector2(0.32f, 0.22f), look.Brass, null);
+        console.lbthmb[0] = Arrow(world, console.leftBut, "LeftArrow", -1f, look.Rubber);
         console.lbthmb[1] = WorkshopKit.Letters(world, console.leftBut, "LeftYes", "YES", 0.08f, look.Engraving, new Vector3(0, 0, -0.04f));
-        console.rbthmb[0] = WorkshopKit.Letters(world, console.rightBut, "RightArrow", ">", 0.12f, look.Engraving, new Vector3(0, 0, -0.04f));
+        console.rbthmb[0] = Arrow(world, console.rightBut, "RightArrow", 1f, look.Rubber);
         console.rbthmb[1] = WorkshopKit.Letters(world, console.rightBut, "RightNo", "NO", 0.08f, look.Engraving, new Vector3(0, 0, -0.04f));
         console.lbthmb[1]!.SetActive(false);
         console.rbthmb[1]!.SetActive(false);
@@ -166,21 +186,21 @@ public static class WorkshopMenuScene
         var right = console.rightBut;
         Relay(right, () => console.pressRightBut(right), () => console.MenuState != 1 && (!console.qpressed || console.MenuState == 2));
 
-        var start = ConsoleButton(world, face, "ConsoleStart", new Vector3(0.65f, 0.2f, 0), new Vector2(0.5f, 0.34f), look.LampOn, "START");
+        var start = ConsoleButton(world, face, "ConsoleStart", new Vector3(0.35f, 0.18f, 0), new Vector2(0.48f, 0.32f), look.LampOn, "START");
         Relay(start, () => console.pressStart(start), () => !console.qpressed);
-        var power = ConsoleButton(world, face, "ConsolePower", new Vector3(0.65f, -0.3f, 0), new Vector2(0.3f, 0.22f), look.Iron, "O/I");
+        var power = ConsoleButton(world, face, "ConsolePower", new Vector3(0.2f, -0.32f, 0), new Vector2(0.28f, 0.2f), look.Iron, "O/I");
         Relay(power, () => console.pressAnim(power), () => !console.qpressed || console.MenuState == 2);
-        var link = ConsoleButton(world, face, "ConsoleLink", new Vector3(1.02f, -0.3f, 0), new Vector2(0.26f, 0.22f), look.Steel, "WEB");
+        var link = ConsoleButton(world, face, "ConsoleLink", new Vector3(0.56f, -0.32f, 0), new Vector2(0.28f, 0.2f), look.Steel, "WEB");
         Relay(link, () => console.pressFB(link), () => !console.qpressed);
 
         // The sound lever at the right end.
-        var pivot = WorkshopKit.Empty(world, face, "trigger", new Vector3(1.02f, 0.22f, -0.02f));
+        var pivot = WorkshopKit.Empty(world, face, "trigger", new Vector3(0.95f, 0.02f, -0.02f));
         WorkshopKit.Part(world, pivot, "Stem", MeshKit.Cylinder(0.03f, 0.3f, 12), look.Steel, new Vector3(0, 0.15f, 0));
         WorkshopKit.Part(world, pivot, "KnobTop", MeshKit.Sphere(0.06f, 14, 8), look.Rubber, new Vector3(0, 0.31f, 0));
         WorkshopKit.Collider(pivot, new Vector3(0.18f, 0.4f, 0.18f), new Vector3(0, 0.18f, 0));
         console.trigger = pivot;
         Relay(pivot, console.soundCheck, null);
-        WorkshopKit.Letters(world, face, "SoundMark", "SOUND", 0.05f, look.Engraving, new Vector3(1.02f, -0.02f, -0.01f));
+        WorkshopKit.Letters(world, face, "SoundMark", "SOUND", 0.06f, look.Engraving, new Vector3(0.95f, -0.32f, -0.01f));
         foreach (var p in console.spr) p?.SetActive(false);
     }
 
@@ -190,6 +210,15 @@ public static class WorkshopMenuScene
         WorkshopKit.Collider(o, new Vector3(size.X, size.Y, 0.1f));
         if (label != null) WorkshopKit.Letters(world, o, "Label", label, size.Y * 0.32f, WorkshopLook.Of(0).Rubber, new Vector3(0, 0, -0.04f));
         return o;
+    }
+
+    /// <summary>A raised triangle on a button, pointing left (−1) or right (+1).</summary>
+    private static SceneObject Arrow(World world, SceneObject button, string name, float direction, Material material)
+    {
+        var outline = direction > 0
+            ? new[] { new Vector2(-0.05f, -0.06f), new Vector2(-0.05f, 0.06f), new Vector2(0.06f, 0f) }
+            : new[] { new Vector2(0.05f, 0.06f), new Vector2(0.05f, -0.06f), new Vector2(-0.06f, 0f) };
+        return WorkshopKit.Part(world, button, name, MeshKit.Extrude(outline, 0.015f), material, new Vector3(0, 0, -0.05f));
     }
 
     private static void Relay(SceneObject o, Action pressed, Func<bool>? usable)

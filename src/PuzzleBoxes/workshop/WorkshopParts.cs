@@ -11,6 +11,8 @@ public sealed class WorkshopLid : Component
 
     /// <summary>The panel shown once the lid is up.</summary>
     public SceneObject? Panel;
+    /// <summary>What the camera looks down at once the lid is up.</summary>
+    public SceneObject? Inside;
     public bool Opened { get; private set; }
 
     public void Open()
@@ -18,7 +20,9 @@ public sealed class WorkshopLid : Component
         if (Opened) return;
         Opened = true;
         World.Log.Info("Workshop box open");
-        OrbitCamera.Main(World)?.unFocusCamera();
+        var cam = OrbitCamera.Main(World);
+        if (cam != null && Inside != null) cam.focusOnSide(Inside, 7f, -30f, 50f);
+        else cam?.unFocusCamera();
         GetComponent<AudioSource>()?.Play();
         World.Tweens.RotateBy(SceneObject, new System.Numerics.Vector3(-0.3f, 0f, 0f), OpenTime).SetEase(Ease.InOutQuad);
         Invoke(ShowPanel, OpenTime + PanelDelay);
@@ -83,5 +87,18 @@ public sealed class WorkshopKeys : Component
         }
         if (Fader != null) Fader.FadeTo(SceneNames.WorkshopMenu);
         else World.Scenes.Load(SceneNames.WorkshopMenu);
+    }
+}
+
+/// <summary>Shows a line of help only while the camera is away from the box's parts (not in a close view).</summary>
+public sealed class ShownWhileAway : Component
+{
+    public UiText? Text;
+
+    protected override void OnLateFrame()
+    {
+        if (Text == null) return;
+        var cam = OrbitCamera.Main(World);
+        Text.Enabled = cam == null || cam.CurrentFocus.Length == 0;
     }
 }
