@@ -50,6 +50,8 @@ public static class WorkshopBoxScene
         BuildFront(parts);
         BuildZones(parts);
         BuildBench(world, look);
+        BuildSoundSwitch(world, look);
+        box.AddComponent<WorkshopSound>();
         WorkshopMenuScene.Shadow(world, new Vector3(0, Bottom + 0.01f, 0), new Vector2(6.5f, 6.5f));
 
         var ui = UiKit.Canvas(world, "WorkshopUI", 10);
@@ -431,6 +433,31 @@ public static class WorkshopBoxScene
         bench.GetComponent<MeshRenderer>()!.Material.Tiling = new Vector2(4f, 1f);
         WorkshopKit.Part(world, null, "Spanner", MeshKit.BevelBox(new Vector3(1.4f, 0.05f, 0.16f), 0.02f), look.Steel, new Vector3(3.6f, Bottom + 0.03f, -3f), new Vector3(0, 30, 0));
         WorkshopKit.Part(world, null, "LooseGear", MeshKit.Gear(0.4f, 0.32f, 14, 0.08f, 0.1f), look.Brass, new Vector3(-3.8f, Bottom + 0.04f, -2.6f), new Vector3(90, 0, 0));
+    }
+
+    /// <summary>A small sound switch on the bench beside the chest: a lever and a little screen saying whether the sound plays.</summary>
+    private static void BuildSoundSwitch(World world, WorkshopLook look)
+    {
+        var root = WorkshopKit.Empty(world, null, "SoundSwitch", new Vector3(3.3f, Bottom, -1.2f), new Vector3(0, -35f, 0));
+        WorkshopKit.Part(world, root, "Base", MeshKit.BevelBox(new Vector3(0.9f, 0.35f, 0.5f), 0.04f), look.Iron, new Vector3(0, 0.175f, 0));
+        var screen = WorkshopKit.Part(world, root, "screen", MeshKit.BevelBox(new Vector3(0.6f, 0.22f, 0.03f), 0.01f), look.Screen,
+            new Vector3(-0.08f, 0.42f, -0.1f), new Vector3(-20, 0, 0));
+        var on = WorkshopKit.Letters(world, screen, "SoundOnText", "SOUND ON", 0.06f, look.LampOn, new Vector3(0, 0, -0.02f));
+        var off = WorkshopKit.Letters(world, screen, "SoundOffText", "SOUND OFF", 0.06f, look.LampOn, new Vector3(0, 0, -0.02f));
+        off.SetActive(false);
+        var lever = WorkshopKit.Empty(world, root, "SoundLever", new Vector3(0.33f, 0.35f, 0f));
+        WorkshopKit.Part(world, lever, "Stem", MeshKit.Cylinder(0.025f, 0.28f, 10), look.Steel, new Vector3(0, 0.14f, 0));
+        WorkshopKit.Part(world, lever, "Knob", MeshKit.Sphere(0.05f, 12, 8), look.Rubber, new Vector3(0, 0.29f, 0));
+        WorkshopKit.Collider(lever, new Vector3(0.16f, 0.36f, 0.16f), new Vector3(0, 0.16f, 0));
+        var sound = root.AddComponent<Menu_Sound>();
+        sound.screen = screen;
+        sound.sprs[0] = on;
+        sound.sprs[1] = off;
+        sound.trigger = lever;
+        var relay = lever.AddComponent<PressRelay>();
+        relay.Pressed = sound.soundCheck;
+        Sounds.Add(lever, "click", 0.5f);
+        relay.Pressed += () => lever.GetComponent<AudioSource>()?.Play();
     }
 
     private static VantorOrbitCam BuildCamera(World world, SceneObject center)

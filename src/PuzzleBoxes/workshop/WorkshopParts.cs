@@ -102,3 +102,10 @@ public sealed class ShownWhileAway : Component
         Text.Enabled = cam == null || cam.CurrentFocus.Length == 0;
     }
 }
+
+/// <summary>A workshop level plays at the workshop's own sound setting ("WorkshopAudio"), whichever way it was opened.</summary>
+public sealed class WorkshopSound : Component
+{
+    protected override void OnStart() =>
+        World.Audio.MasterVolume = ProgressKeys.ReadWorkshopAudio(World.Settings) != 0 ? 0f : 1f;
+}

@@ -250,6 +250,33 @@ public class WorkshopBoxTests
     }
 
     [Fact]
+    public void The_benchs_sound_switch_keeps_the_sound_on_the_first_press_pauses_on_the_second_and_leaving_lifts_the_pause()
+    {
+        using var play = WorkshopPlay.Open("Level0");
+        play.Host.Step(0.5f);
+        play.TurnUntilReachable("SoundLever");
+        play.Host.Tap("SoundLever");
+        Assert.False(play.World.Audio.MasterPaused);
+        Assert.True(play.Get("SoundOnText").ActiveSelf);
+        play.Host.Step(0.3f);
+        play.Host.Tap("SoundLever");
+        Assert.True(play.World.Audio.MasterPaused);
+        Assert.True(play.Get("SoundOffText").ActiveSelf);
+        play.Host.Key(Key.Escape);
+        play.Host.Step(0.7f);
+        Assert.Equal(SceneNames.WorkshopMenu, play.World.Scenes.ActiveScene);
+        Assert.False(play.World.Audio.MasterPaused);
+    }
+
+    [Fact]
+    public void A_level_opened_on_its_own_plays_at_the_workshops_sound_setting()
+    {
+        using var play = WorkshopPlay.Open("Level2", s => s.SetInt(ProgressKeys.WorkshopAudio, 1));
+        play.Host.StepFrames(2);
+        Assert.Equal(0f, play.World.Audio.MasterVolume);
+    }
+
+    [Fact]
     public void Every_workshop_label_is_in_the_table_in_all_three_languages()
     {
         using var w = LocalisedWorld.WithGameAssets();
