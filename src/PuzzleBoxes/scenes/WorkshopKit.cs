@@ -82,6 +82,15 @@ public sealed class WorkshopLook
                 Name = "workshop/paper", BaseColor = Color.White, Texture = TextureKit.Paper(128, new Color(0.95f, 0.88f, 0.72f), 90), Specular = 0.05f,
             },
         };
+        if (level == 2)
+        {
+            // The third chest is a steel tool chest painted workshop green, with wooden trim.
+            look.Wood = new Material
+            {
+                Name = "workshop/painted steel", BaseColor = new Color(0.42f, 0.62f, 0.55f), Specular = 0.6f, Shininess = 50f, Metallic = 0.3f,
+                Texture = TextureKit.BrushedMetal(128, new Color(0.9f, 1f, 0.95f), 95),
+            };
+        }
         return look;
     }
 }

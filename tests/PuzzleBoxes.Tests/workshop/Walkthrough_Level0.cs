@@ -124,7 +124,9 @@ public class Walkthrough_Level0
         host.Step(3f);
         Assert.True(play.Get<WorkshopLid>("LidHinge").Opened);
         Assert.NotNull(play.World.Find("BoxOpenPanel"));
-        Assert.Equal(0, play.World.Settings.Count - 1); // nothing stored but the answered notice
+        // Nothing of the level is stored: the one stored value is the answered notice.
+        Assert.Equal(1, play.World.Settings.Count);
+        Assert.True(play.World.Settings.HasKey(ProgressKeys.PolicyNotShowed));
 
         // Back to the workshop menu, and from there to the game's main menu.
         play.Click("BackToMenu");
