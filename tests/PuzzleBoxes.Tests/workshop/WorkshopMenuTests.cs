@@ -120,6 +120,43 @@ public class WorkshopMenuTests
     }
 
     [Fact]
+    public void The_arrows_do_nothing_while_the_sound_picture_or_the_power_question_shows_and_no_takes_the_question_back()
+    {
+        using var play = WorkshopPlay.Open(SceneNames.WorkshopMenu);
+        play.ToMainPage();
+        var console = play.Console;
+        play.Host.Tap("trigger");
+        Assert.Equal(1, console.MenuState);
+        play.Host.Tap("leftBut");
+        play.Host.Tap("rightBut");
+        Assert.Equal(0, console.Level);
+        play.Host.Step(2.1f);
+        Assert.Equal(0, console.MenuState);
+
+        play.Host.Tap("ConsolePower");
+        Assert.Equal(2, console.MenuState);
+        Assert.True(play.Get("PowerQuestion").ActiveSelf);
+        Assert.True(play.Get("LeftYes").ActiveSelf);
+        play.Host.Tap("rightBut");
+        Assert.Equal(0, console.MenuState);
+        Assert.Equal(0, console.Level);
+        Assert.True(console.lvls[0]!.ActiveSelf);
+        Assert.True(play.Get("LeftArrow").ActiveSelf);
+    }
+
+    [Fact]
+    public void Yes_on_the_power_question_leaves_the_workshop_for_the_main_menu()
+    {
+        using var play = WorkshopPlay.Open(SceneNames.WorkshopMenu);
+        play.ToMainPage();
+        play.Host.Tap("ConsolePower");
+        play.Host.Step(0.3f);
+        play.Host.Tap("leftBut");
+        play.Host.Step(1.2f);
+        Assert.Equal(SceneNames.MainMenu, play.World.Scenes.ActiveScene);
+    }
+
+    [Fact]
     public void The_workshop_sound_switch_leaves_the_box_worlds_Audio_alone()
     {
         using var play = WorkshopPlay.Open(SceneNames.WorkshopMenu, s => s.SetFloat(ProgressKeys.Audio, 0f));
