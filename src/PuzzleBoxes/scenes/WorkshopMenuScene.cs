@@ -264,8 +264,9 @@ public static class WorkshopMenuScene
         var loading = UiKit.Child(ui, "LoadingImg", Vector2.Zero);
         loading.AddComponent<UiAnchor>();
         var picture = loading.AddComponent<UiImage>();
-        picture.Size = new Vector2(6000, 6000);
+        picture.Size = new Vector2(1280, 720);
         picture.Sprite = new Sprite(LoadingPicture.Value);
+        loading.AddComponent<FillScreen>();
         picture.Color = Color.White.WithAlpha(0f);
         picture.RaycastTarget = false;
         picture.Enabled = false;
@@ -309,18 +310,31 @@ public static class WorkshopMenuScene
 
     private static readonly Lazy<Texture> LoadingPicture = new(() =>
     {
-        var tex = TextureKit.Generate("workshop loading", 256, 144, (u, v) =>
+        var tex = TextureKit.Generate("workshop loading", 512, 288, (u, v) =>
         {
             float dx = (u - 0.5f) * 1.78f, dy = v - 0.55f;
             float r = MathF.Sqrt(dx * dx + dy * dy);
             var c = Color.Lerp(new Color(0.22f, 0.14f, 0.08f), new Color(0.05f, 0.03f, 0.02f), Math.Clamp(r * 1.6f, 0f, 1f));
             // A brass gear ring in the middle.
             float angle = MathF.Atan2(dy, dx);
-            float teeth = 0.2f + 0.018f * MathF.Sign(MathF.Sin(angle * 12f));
-            if (r < teeth && r > 0.11f) c = Color.Lerp(c, new Color(0.85f, 0.64f, 0.3f), 0.85f);
+            float teeth = 0.2f + 0.018f * Math.Clamp(MathF.Sin(angle * 12f) * 4f, -1f, 1f);
+            float cover = Math.Clamp((teeth - r) / 0.004f, 0f, 1f) * Math.Clamp((r - 0.11f) / 0.004f, 0f, 1f);
+            c = Color.Lerp(c, new Color(0.85f, 0.64f, 0.3f), 0.85f * cover);
             return c;
         });
         tex.Repeat = false;
         return tex;
     });
+}
+
+/// <summary>Keeps a picture over the whole window, whatever its size.</summary>
+public sealed class FillScreen : Component
+{
+    protected override void OnLateFrame()
+    {
+        var image = GetComponent<UiImage>();
+        if (image == null) return;
+        float scale = UiScaler.ScaleOf(this);
+        image.Size = new Vector2(World.ScreenWidth, World.ScreenHeight) / scale;
+    }
 }
