@@ -116,8 +116,8 @@ public static class WorkshopMenuScene
         menu.fbBut = Plaque(world, right, "fbBut", "WEB PAGE", new Vector2(2f, 0.55f), 0.24f, new Vector3(0, 0.05f, 0), look, "fb", menu);
         menu.BackBut = Plaque(world, right, "BackBut", "BACK", new Vector2(2f, 0.55f), 0.26f, new Vector3(0, -0.65f, 0), look, "back", menu);
 
-        menu.qText = Plaque(world, left, "qText", "LEAVE THE", new Vector2(2.1f, 0.85f), 0.2f, new Vector3(0, 0.85f, 0), look, null, menu);
-        menu.qText.Transform.Find("Letters")!.LocalPosition = new Vector3(0, 0.17f, -0.05f);
+        menu.qText = Plaque(world, left, "qText", "", new Vector2(2.1f, 0.85f), 0.2f, new Vector3(0, 0.85f, 0), look, null, menu);
+        WorkshopKit.Letters(world, menu.qText, "Letters1", "LEAVE THE", 0.2f, look.Engraving, new Vector3(0, 0.17f, -0.05f));
         WorkshopKit.Letters(world, menu.qText, "Letters2", "WORKSHOP?", 0.2f, look.Engraving, new Vector3(0, -0.17f, -0.05f));
         menu.YesBut = Plaque(world, left, "YesBut", "YES", new Vector2(1.05f, 0.55f), 0.26f, new Vector3(-0.6f, -0.2f, 0), look, "yesb", menu);
         menu.NoBut = Plaque(world, left, "NoBut", "NO", new Vector2(1.05f, 0.55f), 0.26f, new Vector3(0.6f, -0.2f, 0), look, "nob", menu);
@@ -157,10 +157,10 @@ public static class WorkshopMenuScene
     {
         var root = WorkshopKit.Empty(world, null, WorkshopNames.Console, new Vector3(2.35f, 0f, -2.35f), new Vector3(0, 22f, 0));
         root.Transform.LocalScale = new Vector3(0.85f);
-        WorkshopKit.Part(world, root, "Base", MeshKit.BevelBox(new Vector3(2.5f, 0.5f, 1.2f), 0.05f), look.Iron, new Vector3(0, 0.25f, 0));
+        WorkshopKit.Part(world, root, "Base", MeshKit.BevelBox(new Vector3(2.5f, 0.62f, 1.2f), 0.05f), look.Iron, new Vector3(0, 0.31f, 0));
         // The slanted panel: its −z looks up at the player.
         var panel = WorkshopKit.Part(world, root, "Panel", MeshKit.BevelBox(new Vector3(2.4f, 1.1f, 0.1f), 0.03f), look.DarkWood,
-            new Vector3(0, 0.85f, 0.05f), new Vector3(-55f, 0, 0));
+            new Vector3(0, 1.05f, 0.25f), new Vector3(-30f, 0, 0));
         var face = WorkshopKit.Empty(world, panel, "PanelFace", new Vector3(0, 0, -0.05f));
         var console = root.AddComponent<PowerExit>();
         Sounds.Add(root, "click", 0.6f);
@@ -208,7 +208,8 @@ public static class WorkshopMenuScene
     {
         var o = WorkshopKit.Part(world, face, name, MeshKit.BevelBox(new Vector3(size.X, size.Y, 0.08f), 0.025f), material, at + new Vector3(0, 0, -0.04f));
         WorkshopKit.Collider(o, new Vector3(size.X, size.Y, 0.1f));
-        if (label != null) WorkshopKit.Letters(world, o, "Label", label, size.Y * 0.32f, WorkshopLook.Of(0).Rubber, new Vector3(0, 0, -0.04f));
+        var look = WorkshopLook.Of(0);
+        if (label != null) WorkshopKit.Letters(world, o, "Label", label, size.Y * 0.32f, material == look.LampOn ? look.Rubber : look.Engraving, new Vector3(0, 0, -0.04f));
         return o;
     }
 
@@ -216,8 +217,8 @@ public static class WorkshopMenuScene
     private static SceneObject Arrow(World world, SceneObject button, string name, float direction, Material material)
     {
         var outline = direction > 0
-            ? new[] { new Vector2(-0.05f, -0.06f), new Vector2(-0.05f, 0.06f), new Vector2(0.06f, 0f) }
-            : new[] { new Vector2(0.05f, 0.06f), new Vector2(0.05f, -0.06f), new Vector2(-0.06f, 0f) };
+            ? new[] { new Vector2(-0.06f, -0.075f), new Vector2(-0.06f, 0.075f), new Vector2(0.08f, 0f) }
+            : new[] { new Vector2(0.06f, 0.075f), new Vector2(0.06f, -0.075f), new Vector2(-0.08f, 0f) };
         return WorkshopKit.Part(world, button, name, MeshKit.Extrude(outline, 0.015f), material, new Vector3(0, 0, -0.05f));
     }
 
