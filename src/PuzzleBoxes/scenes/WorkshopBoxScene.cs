@@ -49,6 +49,16 @@ public static class WorkshopBoxScene
         BuildLeft(parts);
         BuildFront(parts);
         BuildZones(parts);
+        var hid = parts.Hid;
+        var moving = new List<SceneObject?>
+        {
+            hid.SceneObject, hid.Zapor, hid.Richag, hid.Gear, hid.hidBox2, parts.Lid.SceneObject, parts.Connector.codeObj, parts.Gate.powerShield,
+        };
+        moving.AddRange(WorkshopNames.Switches.Select(n => box.Transform.FindDeep(n)?.SceneObject));
+        moving.AddRange(parts.Connector.tracers);
+        moving.AddRange(parts.Connector.lamps);
+        moving.AddRange(parts.Gate.lamps);
+        WorkshopMerge.Still(box, moving);
         BuildBench(world, look);
         BuildSoundSwitch(world, look);
         box.AddComponent<WorkshopSound>();
