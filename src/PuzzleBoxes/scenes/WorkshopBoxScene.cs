@@ -341,8 +341,13 @@ public static class WorkshopBoxScene
         hid.Gear = gear;
 
         // The gate's bay on the right of the front, behind the sliding cover.
-        var bay = WorkshopKit.Part(w, face, "Bay", MeshKit.Panel(1.4f, 1.9f, 0.03f, 0.06f, 0.03f), look.DarkWood, new Vector3(1.2f, 0, -0.01f));
-        _ = bay;
+        WorkshopKit.Part(w, face, "Bay", MeshKit.Panel(1.4f, 1.9f, 0.03f, 0.06f, 0.03f), look.DarkWood, new Vector3(1.2f, 0, -0.01f));
+        // The bay's walls close the gap behind the cover, so nothing inside shows from the side.
+        var wall = MeshKit.Box(new Vector3(0.05f, 1.98f, 0.21f));
+        var sill = MeshKit.Box(new Vector3(1.55f, 0.05f, 0.21f));
+        WorkshopKit.Part(w, face, "BayWalls", MeshKit.Combine("bay walls",
+            (wall, MeshKit.At(0.47f, 0f, -0.105f)), (wall, MeshKit.At(1.95f, 0f, -0.105f)),
+            (sill, MeshKit.At(1.2f, 0.97f, -0.105f)), (sill, MeshKit.At(1.2f, -0.97f, -0.105f))), look.Iron, Vector3.Zero);
         BuildGate(p, face);
         var cover = hid.SceneObject;
         cover.Transform.Position = new Vector3(1.2f, 1f, -Half - 0.24f);

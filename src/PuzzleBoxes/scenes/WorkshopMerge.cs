@@ -16,7 +16,7 @@ public static class WorkshopMerge
     public static void Still(SceneObject root, IEnumerable<SceneObject?> moving)
     {
         var skip = new HashSet<SceneObject>(moving.Where(m => m != null)!);
-        var groups = new Dictionary<Material, List<(Mesh, Matrix4x4)>>();
+        var groups = new Dictionary<Material, List<(MeshRenderer, Mesh, Matrix4x4)>>();
         Matrix4x4.Invert(root.Transform.LocalToWorld, out var toRoot);
         Collect(root, skip, groups, toRoot, isRoot: true);
         int n = 0;
@@ -25,12 +25,13 @@ public static class WorkshopMerge
             if (parts.Count < 2) continue;
             var o = root.World.CreateObject("Merged" + n++, root);
             var r = o.AddComponent<MeshRenderer>();
-            r.Mesh = MeshKit.Combine("workshop still " + material.Name, parts.ToArray());
+            r.Mesh = MeshKit.Combine("workshop still " + material.Name, parts.Select(p => (p.Item2, p.Item3)).ToArray());
             r.Material = material;
+            foreach (var (part, _, _) in parts) part.Visible = false;
         }
     }
 
-    private static void Collect(SceneObject o, HashSet<SceneObject> skip, Dictionary<Material, List<(Mesh, Matrix4x4)>> groups, Matrix4x4 toRoot, bool isRoot)
+    private static void Collect(SceneObject o, HashSet<SceneObject> skip, Dictionary<Material, List<(MeshRenderer, Mesh, Matrix4x4)>> groups, Matrix4x4 toRoot, bool isRoot)
     {
         if (!isRoot && (skip.Contains(o) || !o.ActiveSelf)) return;
         var components = o.Components;
@@ -39,8 +40,7 @@ public static class WorkshopMerge
         if (!isRoot && components.Count == 1 && components[0] is MeshRenderer { Mesh: { } mesh, Visible: true } r)
         {
             if (!groups.TryGetValue(r.Material, out var list)) groups[r.Material] = list = new();
-            list.Add((mesh, o.Transform.LocalToWorld * toRoot));
-            r.Visible = false;
+            list.Add((r, mesh, o.Transform.LocalToWorld * toRoot));
         }
         foreach (var child in o.Transform.Children.ToList()) Collect(child.SceneObject, skip, groups, toRoot, isRoot: false);
     }

@@ -277,6 +277,25 @@ public class WorkshopBoxTests
     }
 
     [Fact]
+    public void Every_still_piece_that_stops_drawing_itself_is_drawn_by_its_materials_merged_mesh()
+    {
+        using var play = WorkshopPlay.Open("Level0");
+        var renderers = play.Get(WorkshopNames.Box).GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        var merged = renderers.Where(r => r.SceneObject.Name.StartsWith("Merged", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(merged);
+        var hidden = renderers.Where(r => !r.Visible).GroupBy(r => r.Material);
+        foreach (var group in hidden)
+        {
+            var mesh = merged.SingleOrDefault(m => m.Material == group.Key)?.Mesh;
+            Assert.True(mesh != null, $"{group.Count()} pieces of {group.Key.Name} are drawn by nothing");
+            Assert.Equal(group.Sum(r => r.Mesh!.Indices.Length), mesh!.Indices.Length);
+        }
+        // The moving parts keep drawing themselves.
+        Assert.True(play.Get(WorkshopNames.Bolt).GetComponent<MeshRenderer>()!.Visible);
+        Assert.True(play.Get("Gear").GetComponent<MeshRenderer>()!.Visible);
+    }
+
+    [Fact]
     public void Every_workshop_label_is_in_the_table_in_all_three_languages()
     {
         using var w = LocalisedWorld.WithGameAssets();
