@@ -14,5 +14,6 @@ public static class GameScenes
         world.Scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
         world.Scenes.Register(BaseScene.Name, BaseScene.Build);
         world.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
+        WorkshopScenes.RegisterAll(world);
     }
 }

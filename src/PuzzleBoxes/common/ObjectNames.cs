@@ -61,4 +61,8 @@ public static class SceneNames
     public const string BoxScene = "baseScene";
     /// <summary>The box world's main menu.</summary>
     public const string MainMenu = "MainMenu";
+    /// <summary>The workshop world's 3D menu with its level console.</summary>
+    public const string WorkshopMenu = "Workshop";
+    /// <summary>The workshop levels by console number.</summary>
+    public static readonly string[] WorkshopLevels = { "Level0", "Level1", "Level2" };
 }

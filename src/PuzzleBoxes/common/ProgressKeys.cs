@@ -33,6 +33,11 @@ public static class ProgressKeys
     public const string Level = "Level";
     /// <summary>Integer 0 or 1, default 1: show the workshop menu's first-start notice.</summary>
     public const string PolicyNotShowed = "PolicyNotShowed";
+    /// <summary>
+    /// Integer 0 or 1, default 0: the workshop's sound, 0 on, 1 muted. Kept apart from the box
+    /// world's float "Audio"; an integer "Audio" left by older workshop builds is taken over once.
+    /// </summary>
+    public const string WorkshopAudio = "WorkshopAudio";
 
     public const int CurrentBoxDefault = 0;
     public const int PassedBoxDefault = 0;
@@ -69,6 +74,37 @@ public static class ProgressKeys
         float v = store.GetFloat(Audio, AudioDefault);
         return float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : AudioDefault;
     }
+
+    /// <summary>
+    /// The workshop's sound setting, 0 on or 1 muted (any other stored number counts as muted when
+    /// not 0). The first read takes over an integer "Audio" of older workshop builds into its own
+    /// key; the box world's "Audio" is never written here.
+    /// </summary>
+    public static int ReadWorkshopAudio(SettingsStore store)
+    {
+        if (!store.HasKey(WorkshopAudio))
+        {
+            const int none = int.MinValue;
+            int old = store.GetInt(Audio, none);
+            if (old == none) return WorkshopAudioDefault;
+            store.SetInt(WorkshopAudio, old == 0 ? 0 : 1);
+        }
+        return store.GetInt(WorkshopAudio, WorkshopAudioDefault) == 0 ? 0 : 1;
+    }
+
+    /// <summary>Stores the workshop's sound setting (0 on, 1 muted).</summary>
+    public static void WriteWorkshopAudio(SettingsStore store, int muted) => store.SetInt(WorkshopAudio, muted == 0 ? 0 : 1);
+
+    /// <summary>Number of workshop levels on the console ("Level0" to "Level2").</summary>
+    public const int WorkshopLevels = 3;
+
+    /// <summary>The stored workshop level, wrapped into 0..2 (a stored 4 reads as 1, −1 as 2).</summary>
+    public static int ReadLevel(SettingsStore store) =>
+        ((store.GetInt(Level, LevelDefault) % WorkshopLevels) + WorkshopLevels) % WorkshopLevels;
+
+    /// <summary>Stores the workshop level (wrapped into 0..2).</summary>
+    public static void WriteLevel(SettingsStore store, int level) =>
+        store.SetInt(Level, ((level % WorkshopLevels) + WorkshopLevels) % WorkshopLevels);
 
     /// <summary>The highest box index: the festive box.</summary>
     public const int HighestBox = 14;

@@ -63,6 +63,7 @@ public static class MainMenuScene
         BuildMainButtons(ui, menu);
         BuildBookControls(ui, menu, book);
         BuildPanels(ui, menu);
+        WorkshopEntry.Build(ui, menu);
     }
 
     // ----- the desk --------------------------------------------------------------------
