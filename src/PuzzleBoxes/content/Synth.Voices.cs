@@ -403,20 +403,29 @@ public sealed class Score
     public void Add(float beat, Func<float[]> render, float gain = 1f, float reverb = 0.2f, float echo = 0f) =>
         _notes.Add((SampleAt(beat), gain, reverb, echo, render));
 
+    private const int RenderBatch = 64;
+
     /// <summary>Renders every note and mixes the loop: dry, echo and reverb, each round the loop.</summary>
     public float[] Render(Reverb? reverb, float reverbLevel, Echo? echo = null, float echoLevel = 0f)
     {
-        var rendered = new float[_notes.Count][];
-        Parallel.For(0, _notes.Count, i => rendered[i] = _notes[i].render());
         var dry = new float[Length];
         var rev = new float[Length];
         var ech = new float[Length];
-        for (int i = 0; i < _notes.Count; i++)
+        // Notes are rendered a batch at a time and mixed in their order, so only one batch of
+        // note buffers is alive at once (a whole loop's notes together are hundreds of megabytes).
+        var rendered = new float[Math.Min(_notes.Count, RenderBatch)][];
+        for (int from = 0; from < _notes.Count; from += RenderBatch)
         {
-            var (start, gain, r, e, _) = _notes[i];
-            Synth.MixInto(dry, rendered[i], start, gain, wrap: true);
-            if (r > 0f) Synth.MixInto(rev, rendered[i], start, gain * r, wrap: true);
-            if (e > 0f) Synth.MixInto(ech, rendered[i], start, gain * e, wrap: true);
+            int count = Math.Min(RenderBatch, _notes.Count - from);
+            Parallel.For(0, count, i => rendered[i] = _notes[from + i].render());
+            for (int i = 0; i < count; i++)
+            {
+                var (start, gain, r, e, _) = _notes[from + i];
+                Synth.MixInto(dry, rendered[i], start, gain, wrap: true);
+                if (r > 0f) Synth.MixInto(rev, rendered[i], start, gain * r, wrap: true);
+                if (e > 0f) Synth.MixInto(ech, rendered[i], start, gain * e, wrap: true);
+                rendered[i] = null!;
+            }
         }
         if (echo != null)
         {
