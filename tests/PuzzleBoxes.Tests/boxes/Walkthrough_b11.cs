@@ -65,10 +65,10 @@ public class Walkthrough_b11
         {
             // The point the player goes for glows: the dot can get there.
             Assert.True(play.Get(node).GetComponent<MazeNode>()!.UsableNow, node);
+            if (node == DotPuzzle.FinalNodeName) shot?.Invoke("maze_solved");
             play.Host.Tap(node);
             play.Host.Step(1.1f);
         }
-        shot?.Invoke("maze_solved");
         play.Host.Step(2.1f);
         Assert.Equal(2f, level.PageOpened);
         Assert.Equal(105, play.Hint);
@@ -137,7 +137,9 @@ public class Walkthrough_b11
         Assert.True(level.TechKeyPlaced);
         play.Host.Step(4.2f);
         Assert.True(play.Get("LightPortal").ActiveSelf);
-        play.Host.Step(8.5f);
+        play.Host.Step(2f);
+        shot?.Invoke("portal");
+        play.Host.Step(6.5f);
         shot?.Invoke("closing_text");
     }
 

@@ -28,8 +28,8 @@ public static class B11Model
     /// <summary>The digits of the planets in order from the Sun: each planet's button carries its grid position (1 to 9).</summary>
     public static readonly int[] PlanetCode = Enumerable.Range(0, 9).Select(planet => Array.IndexOf(PadLayout, planet) + 1).ToArray();
 
-    public static readonly Vector3 PadCentre = new(FaceX - 0.02f, 0.99f, -0.5f);
-    public const float PadPitch = 0.27f;
+    public static readonly Vector3 PadCentre = new(FaceX - 0.02f, 1.0f, -0.44f);
+    public const float PadPitch = 0.205f;
 
     // The maze on the top, in lattice points (u to the right and v up as seen from the back).
     public const float MazeStep = 0.2f, MazeCorridor = 0.06f;
@@ -84,6 +84,11 @@ public static class B11Model
     {
         Name = "b11/sun strip", BaseColor = Color.White, Texture = B11Pictures.SunStrip(), Unlit = true,
     });
+    private static readonly Lazy<Material> HoloGlass = new(() => new Material
+    {
+        Name = "b11/hologram glass", BaseColor = Color.White, Emission = new Color(0.02f, 0.08f, 0.1f),
+        Texture = TextureKit.Grid(128, Color.Hex("#1C5A66"), Color.Hex("#040B10"), 8, 0.04f), Specular = 1f, Shininess = 120f,
+    });
     private static readonly Lazy<Sprite> Glow = new(() => new Sprite(TextureKit.Glow(128, Color.White, 2.2f), name: "b11 glow"));
 
     public static void Build(World world, SceneObject box)
@@ -101,13 +106,13 @@ public static class B11Model
         BuildWorks(box, st, level);
         BuildPortal(box, level);
 
-        level.FocusSens = Focus(box, Level_11.FocusSensName, new Vector3(FaceX - 0.06f, 1.0f, 0.12f), new Vector3(0.04f, 1.0f, 2.0f), true);
+        level.FocusSens = Focus(box, Level_11.FocusSensName, new Vector3(FaceX - 0.06f, 1.0f, 0.0f), new Vector3(0.04f, 1.0f, 2.0f), true);
         level.FocusPuzzle = Focus(box, Level_11.FocusPuzzleName, new Vector3(MazeCentre.X - 0.12f, Top + 0.12f, MazeCentre.Y), new Vector3(1.3f, 0.04f, 1.1f), false);
         level.FocusMelt = Focus(box, Level_11.FocusMeltName, new Vector3(ChannelX, Top + 0.12f, -0.08f), new Vector3(0.55f, 0.06f, 0.8f), false);
         level.FocusRoundSlot = Focus(box, Level_11.FocusRoundSlotName, CruciblePos + new Vector3(0, 0.16f, 0), new Vector3(0.5f, 0.08f, 0.4f), true);
         level.FocusKey = Focus(box, Level_11.FocusKeyName, KeyholePos + new Vector3(0, 0.1f, 0), new Vector3(0.3f, 0.06f, 0.34f), true);
         level.FocusSlot = Focus(box, Level_11.FocusSlotName, DrawerShut + new Vector3(0.1f, 0.02f, 0), new Vector3(0.04f, 0.5f, 0.62f), true);
-        level.FocusMeltCut = Focus(box, Level_11.FocusMeltCutName, new Vector3(ChannelX, Top + 0.05f, 0.05f), new Vector3(0.1f, 0.1f, 0.1f), false);
+        level.FocusMeltCut = Focus(box, Level_11.FocusMeltCutName, new Vector3(ChannelX, Top + 0.05f, 0.3f), new Vector3(0.1f, 0.1f, 0.1f), false);
         level.FocusSlotCut = Focus(box, Level_11.FocusSlotCutName, DrawerShut + new Vector3(0.2f, 0f, 0f), new Vector3(0.1f, 0.1f, 0.1f), false);
         level.FocusFinalCut = Focus(box, Level_11.FocusFinalCutName, new Vector3(0f, 1.9f, 0f), new Vector3(0.1f, 0.1f, 0.1f), false);
     }
@@ -159,36 +164,36 @@ public static class B11Model
     private static void BuildPad(SceneObject box, StagePalette st, Level_11 level)
     {
         // The recess on the −X side, with the pad's outline glowing until it is there.
-        Part(box, "pad_recess", MeshKit.Panel(0.92f, 1.04f, 0.01f, 0.04f, 0.012f), st.Trim, PadCentre + new Vector3(0.005f, 0.04f, 0), new Vector3(0, 90, 0));
-        var slot = Pivot(box, Level_11.PadSlotName, PadCentre + new Vector3(-0.02f, 0.04f, 0));
-        Collider(slot, new Vector3(0.12f, 1.0f, 0.88f), enabled: false);
-        Part(slot, "pad_outline", st.Lamp(), (MeshKit.Panel(0.84f, 0.96f, 0.003f, 0.012f, 0.003f), At(PadCentre + new Vector3(-0.004f, 0.04f, 0), new Vector3(0, 90, 0))));
+        Part(box, "pad_recess", MeshKit.Panel(0.76f, 0.88f, 0.01f, 0.035f, 0.012f), st.Trim, PadCentre + new Vector3(0.005f, 0.02f, 0), new Vector3(0, 90, 0));
+        var slot = Pivot(box, Level_11.PadSlotName, PadCentre + new Vector3(-0.02f, 0.02f, 0));
+        Collider(slot, new Vector3(0.12f, 0.84f, 0.72f), enabled: false);
+        Part(slot, "pad_outline", st.Lamp(), (MeshKit.Panel(0.7f, 0.82f, 0.003f, 0.012f, 0.003f), At(PadCentre + new Vector3(-0.004f, 0.02f, 0), new Vector3(0, 90, 0))));
         level.PadSlot = slot;
 
         var pad = Empty(box, "MainPad", PadCentre, new Vector3(0, 90, 0));
         Sound(pad, "click", 0.8f);
-        Part(pad, "pad_plate", MeshKit.BevelBox(new Vector3(0.86f, 0.98f, 0.03f), 0.012f, 2), st.BodyAlt, new Vector3(0, 0.04f, 0.005f));
-        Part(pad, "pad_glass", MeshKit.Box(new Vector3(0.8f, 0.82f, 0.004f)), st.Dark, new Vector3(0, -0.02f, -0.012f));
-        Part(pad, "pad_sun", MeshKit.Quad(0.8f, 0.1f), SunStrip.Value, new Vector3(0, 0.455f, -0.014f));
-        var bezel = MeshKit.Torus(0.098f, 0.008f, 32, 6);
+        Part(pad, "pad_plate", MeshKit.BevelBox(new Vector3(0.7f, 0.82f, 0.03f), 0.012f, 2), st.BodyAlt, new Vector3(0, 0.02f, 0.005f));
+        Part(pad, "pad_glass", MeshKit.Box(new Vector3(0.66f, 0.67f, 0.004f)), st.Dark, new Vector3(0, -0.03f, -0.012f));
+        Part(pad, "pad_sun", MeshKit.Quad(0.66f, 0.08f), SunStrip.Value, new Vector3(0, 0.365f, -0.014f));
+        var bezel = MeshKit.Torus(0.074f, 0.007f, 32, 6);
         for (int cell = 0; cell < 9; cell++)
         {
             int planet = PadLayout[cell];
             int digit = cell + 1;
             int row = cell / 3, col = cell % 3;
-            var at = new Vector3((col - 1) * PadPitch, (1 - row) * PadPitch + 0.0f, -0.02f);
+            var at = new Vector3((col - 1) * PadPitch, (1 - row) * PadPitch - 0.03f, -0.02f);
             string name = "Sen" + digit.ToString(CultureInfo.InvariantCulture) + "_" + B11Pictures.PlanetNames[planet].En.ToLowerInvariant();
             var but = Empty(pad, name, at + new Vector3(0, 0.02f, 0));
-            Collider(but, new Vector3(0.22f, 0.22f, 0.03f), enabled: false);
+            Collider(but, new Vector3(0.17f, 0.17f, 0.03f), enabled: false);
             but.AddComponent<SensorButton>().Level = level;
             Picture(but, "rest", B11Pictures.RestingPlanet(planet), 0f);
             Picture(but, "lit", B11Pictures.LitPlanet(planet), 1f);
             Part(pad, name + "_bezel", bezel, st.Trim, at + new Vector3(0, 0.02f, 0.004f), new Vector3(90, 0, 0));
             level.SensorButtons.Add(but);
 
-            var label = Empty(but, "planet_label_" + digit.ToString(CultureInfo.InvariantCulture), new Vector3(0, -0.128f, -0.002f));
+            var label = Empty(but, "planet_label_" + digit.ToString(CultureInfo.InvariantCulture), new Vector3(0, -0.1f, -0.002f));
             var s = label.AddComponent<SpriteRenderer>();
-            s.Size = new Vector2(0.2f, 0.0375f);
+            s.Size = new Vector2(0.17f, 0.032f);
             s.DoubleSided = false;
             var l = label.AddComponent<PlanetLabel>();
             l.EngPlanet = B11Pictures.EnglishLabel(planet);
@@ -205,7 +210,7 @@ public static class B11Model
         var o = Empty(but, name, new Vector3(0, 0, name == "lit" ? -0.003f : -0.001f));
         var s = o.AddComponent<SpriteRenderer>();
         s.Sprite = sprite;
-        s.Size = new Vector2(0.2f, 0.2f);
+        s.Size = new Vector2(0.152f, 0.152f);
         s.DoubleSided = false;
         s.DissolveEnabled = true;
         s.DissolveAmount = amount;
@@ -226,43 +231,41 @@ public static class B11Model
         string[] names = { Level_11.RedButName, Level_11.GreenButName, Level_11.BlueButName };
         string[] glyphs = { "R", "G", "B" };
         // Red at the left as seen from the −X side, which is the +Z end.
-        float[] zs = { 0.86f, 0.6f, 0.34f };
-        var plate = MeshKit.Panel(0.86f, 0.52f, 0.012f, 0.035f, 0.01f);
-        Part(box, "mixer_plate", plate, st.Trim, new Vector3(FaceX - 0.004f, 0.8f, 0.6f), new Vector3(0, 90, 0));
-        var lampMesh = MeshKit.Transformed(MeshKit.Sphere(0.07f, 20, 10), MeshKit.At(Vector3.Zero, null, new Vector3(0.6f, 1f, 1f)));
-        var buttonMesh = MeshKit.BevelBox(new Vector3(0.05f, 0.13f, 0.15f), 0.018f, 2);
+        float[] zs = { 0.64f, 0.42f, 0.2f };
+        var plate = MeshKit.Panel(0.68f, 0.46f, 0.012f, 0.03f, 0.01f);
+        Part(box, "mixer_plate", plate, st.Trim, new Vector3(FaceX - 0.004f, 0.83f, 0.42f), new Vector3(0, 90, 0));
+        var lampMesh = MeshKit.Transformed(MeshKit.Sphere(0.058f, 20, 10), MeshKit.At(Vector3.Zero, null, new Vector3(0.6f, 1f, 1f)));
+        var buttonMesh = MeshKit.BevelBox(new Vector3(0.05f, 0.11f, 0.13f), 0.016f, 2);
         for (int i = 0; i < 3; i++)
         {
             var lamp = Part(box, "MixLamp" + i.ToString(CultureInfo.InvariantCulture), lampMesh, mats[7], new Vector3(FaceX - 0.025f, 0.96f, zs[i]));
-            Part(box, "MixLamp" + i.ToString(CultureInfo.InvariantCulture) + "_ring", MeshKit.Torus(0.078f, 0.01f, 28, 6), st.Trim,
+            Part(box, "MixLamp" + i.ToString(CultureInfo.InvariantCulture) + "_ring", MeshKit.Torus(0.066f, 0.009f, 28, 6), st.Trim,
                 new Vector3(FaceX - 0.012f, 0.96f, zs[i]), new Vector3(0, 0, 90));
-            var glyph = Part(box, "MixLamp" + i.ToString(CultureInfo.InvariantCulture) + "_glyph", MeshKit.Text(glyphs[i], 0.06f, 0.006f), Neon.Value,
-                new Vector3(FaceX - 0.075f, 0.96f, zs[i]), new Vector3(0, 90, 0));
+            var glyph = Part(box, "MixLamp" + i.ToString(CultureInfo.InvariantCulture) + "_glyph", MeshKit.Text(glyphs[i], 0.05f, 0.006f), Neon.Value,
+                new Vector3(FaceX - 0.066f, 0.96f, zs[i]), new Vector3(0, 90, 0));
             glyph.SetActive(false);
             level.CButs[i] = lamp;
             level.LampGlyphs[i] = glyph;
 
-            var but = Part(box, names[i], buttonMesh, mats[7], new Vector3(FaceX - 0.035f, 0.72f, zs[i]));
-            Collider(but, new Vector3(0.06f, 0.14f, 0.16f), enabled: false);
+            var but = Part(box, names[i], buttonMesh, mats[7], new Vector3(FaceX - 0.035f, 0.75f, zs[i]));
+            Collider(but, new Vector3(0.06f, 0.12f, 0.14f), enabled: false);
             but.AddComponent<ColourButton>().Level = level;
             Sound(but, "click", 0.9f);
-            Part(but, names[i] + "_glyph", MeshKit.Text(glyphs[i], 0.075f, 0.01f), st.Trim, new Vector3(-0.03f, 0, 0), new Vector3(0, 90, 0));
-            // Each button carries its colour's own mark under its letter, so colour is not the only sign.
-            Part(box, names[i] + "_mark", MeshKit.Text(glyphs[i], 0.05f, 0.004f), Lamp(names[i] + " mark", i == 0 ? "#FF3030" : i == 1 ? "#2CFF5A" : "#3A6BFF"),
-                new Vector3(FaceX - 0.012f, 0.61f, zs[i]), new Vector3(0, 90, 0));
+            // Each button carries its colour's letter, raised in chrome, so the colour is never the only sign.
+            Part(but, names[i] + "_glyph", MeshKit.Text(glyphs[i], 0.065f, 0.01f), st.Trim, new Vector3(-0.03f, 0, 0), new Vector3(0, 90, 0));
             level.ColourButtons[i] = but;
         }
 
         // The hologram's window over the lamps, under the second page.
-        var window = new Vector3(FaceX - 0.006f, 1.3f, 0.6f);
-        Part(box, "holo_window", MeshKit.Panel(0.86f, 0.4f, 0.01f, 0.03f, 0.01f), st.Trim, window, new Vector3(0, 90, 0));
-        Part(box, "holo_screen", MeshKit.Quad(0.8f, 0.34f), st.Screen, window + new Vector3(-0.012f, 0, 0), new Vector3(0, 90, 0));
+        var window = new Vector3(FaceX - 0.006f, 1.25f, 0.42f);
+        Part(box, "holo_window", MeshKit.Panel(0.68f, 0.32f, 0.01f, 0.03f, 0.01f), st.Trim, window, new Vector3(0, 90, 0));
+        Part(box, "holo_screen", MeshKit.Quad(0.62f, 0.26f), HoloGlass.Value, window + new Vector3(-0.012f, 0, 0), new Vector3(0, 90, 0));
         var holo = Empty(box, "HoloBut", window + new Vector3(-0.06f, 0, 0), new Vector3(0, 90, 0));
         var hs = holo.AddComponent<SpriteRenderer>();
-        hs.Size = new Vector2(0.5f, 0.3f);
+        hs.Size = new Vector2(0.44f, 0.264f);
         hs.Additive = true;
         hs.Sprite = B11Pictures.HoloGlyph(0);
-        Collider(holo, new Vector3(0.5f, 0.3f, 0.04f), enabled: false);
+        Collider(holo, new Vector3(0.44f, 0.26f, 0.04f), enabled: false);
         holo.AddComponent<HoloButton>().Level = level;
         var lightObject = Empty(holo, "holo_light", new Vector3(0, 0, -0.1f));
         var light = lightObject.AddComponent<Light>();
@@ -275,11 +278,11 @@ public static class B11Model
         level.Disable.Add(holo);
 
         // The second page: a plate hinged along the top edge of the −X side, over the window.
-        var page = Pivot(box, "PageTwo", new Vector3(FaceX - 0.03f, Top - 0.02f, 0.6f));
-        var pagePos = new Vector3(FaceX - 0.03f, 1.3f, 0.6f);
-        Part(page, "page_two_plate", st.Body, (MeshKit.BevelBox(new Vector3(0.025f, 0.46f, 0.92f), 0.01f, 2), At(pagePos, Vector3.Zero)));
-        Part(page, "page_two_mark", Neon.Value, (MeshKit.Text("II", 0.12f, 0.006f), At(pagePos + new Vector3(-0.016f, 0.04f, 0), new Vector3(0, 90, 0))));
-        Part(page, "page_two_line", Neon.Value, (MeshKit.Box(new Vector3(0.004f, 0.01f, 0.7f)), At(pagePos + new Vector3(-0.015f, -0.12f, 0), Vector3.Zero)));
+        var page = Pivot(box, "PageTwo", new Vector3(FaceX - 0.03f, Top - 0.02f, 0.42f));
+        var pagePos = new Vector3(FaceX - 0.03f, 1.3f, 0.42f);
+        Part(page, "page_two_plate", st.Body, (MeshKit.BevelBox(new Vector3(0.025f, 0.44f, 0.72f), 0.01f, 2), At(pagePos, Vector3.Zero)));
+        Part(page, "page_two_mark", Neon.Value, (MeshKit.Text("II", 0.09f, 0.006f), At(pagePos + new Vector3(-0.016f, 0.04f, 0), new Vector3(0, 90, 0))));
+        Part(page, "page_two_line", Neon.Value, (MeshKit.Box(new Vector3(0.004f, 0.008f, 0.5f)), At(pagePos + new Vector3(-0.015f, -0.1f, 0), Vector3.Zero)));
         level.PageTwo = page;
     }
 
@@ -299,7 +302,15 @@ public static class B11Model
         float s = MazeStep, w = MazeCorridor, wallH = 0.045f;
         var floorAt = MazePoint(2, 2, MazeFloor);
         Part(box, "maze_floor", MeshKit.Box(new Vector3(5 * s, 0.006f, 5 * s)), Floor.Value, floorAt + new Vector3(0, -0.002f, 0));
-        Part(box, "maze_frame", MeshKit.Panel(5 * s + 0.14f, 5 * s + 0.14f, 0.01f, 0.07f, 0.05f), st.Trim, floorAt, new Vector3(90, 0, 0));
+        // A raised frame round the floor, which the first page rests on.
+        float half = 2.5f * s + 0.035f;
+        var frame = new List<(Mesh, Matrix4x4)>();
+        foreach (float side in new[] { -1f, 1f })
+        {
+            frame.Add((MeshKit.BevelBox(new Vector3(2 * half + 0.07f, 0.06f, 0.07f), 0.012f, 1), MeshKit.At(floorAt + new Vector3(0, 0.025f, side * half))));
+            frame.Add((MeshKit.BevelBox(new Vector3(0.07f, 0.06f, 2 * half + 0.07f), 0.012f, 1), MeshKit.At(floorAt + new Vector3(side * half, 0.025f, 0))));
+        }
+        Part(box, "maze_frame", st.Trim, frame.ToArray());
 
         // Walls: a block in every cell, and a bar across every step of the lattice that is not a way.
         var open = new HashSet<(int, int, int, int)>();
@@ -351,14 +362,14 @@ public static class B11Model
         dotLight.Intensity = 0.5f;
         dotLight.Range = 0.4f;
         level.MainDot = dotObject;
-        var marker = MeshKit.Torus(0.03f, 0.006f, 24, 6);
+        var marker = MeshKit.Torus(0.034f, 0.007f, 24, 6);
         foreach (var (name, u, v) in MazeNodes)
         {
             var node = Pivot(box, name, MazePoint(u, v));
             Collider(node, new Vector3(0.12f, 0.06f, 0.12f), enabled: false);
             node.AddComponent<MazeNode>().Dot = dot;
             bool final = name == DotPuzzle.FinalNodeName;
-            Part(node, name + "_mark", final ? MeshKit.Torus(0.045f, 0.009f, 28, 6) : marker, final ? st.Accent : st.Trim,
+            Part(node, name + "_mark", final ? MeshKit.Torus(0.045f, 0.009f, 28, 6) : marker, final ? st.Accent : st.Lamp(Color.Hex("#7FE8FF")),
                 MazePoint(u, v, MazeFloor + 0.006f) - node.Transform.Position);
             level.MazeNodes.Add(node);
         }
