@@ -106,20 +106,23 @@ public class Level_11Tests
         Assert.Equal(0f, Rest(order[1]));
     }
 
+    /// <summary>A click lights the planet (the right first one, or a wrong first one, which only lights); its release must not darken it again.</summary>
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_quick_click_leaves_the_planet_lit(bool quick)
+    [InlineData(false, 0)]
+    [InlineData(true, 0)]
+    [InlineData(false, 4)]
+    [InlineData(true, 4)]
+    public void A_click_leaves_the_planet_it_lit_lit(bool quick, int fromTheSun)
     {
         var (play, level) = PadMounted();
-        var first = Walkthrough_b11.PlanetsInOrder(play)[0];
-        var at = play.Host.ScreenOf(first.Name);
+        var planet = Walkthrough_b11.PlanetsInOrder(play)[fromTheSun];
+        var at = play.Host.ScreenOf(planet.Name);
         if (quick) play.Host.QuickTap(at);
         else play.Host.Tap(at);
         play.Host.Step(1.1f);
-        Assert.Equal(1, level.num);
-        Assert.Equal(0f, Lit(first));
-        Assert.Equal(1f, Rest(first));
+        Assert.Equal(fromTheSun == 0 ? 1 : 0, level.num);
+        Assert.Equal(0f, Lit(planet));
+        Assert.Equal(1f, Rest(planet));
     }
 
     public static TheoryData<string, int> Names => new()
