@@ -34,4 +34,10 @@ public interface IBoxFlow
     IBoxFacts? Facts(int box);
     /// <summary>Whether picking this item up ends the box in play, whatever the box.</summary>
     bool IsFinalItem(string item);
+    /// <summary>
+    /// The white-out that ends the game: the screen fades to white, the closing text fades in
+    /// (then <paramref name="textShown"/> runs) and out, "GameOver" is stored and the game goes
+    /// back to the main menu. Only the first call counts.
+    /// </summary>
+    void callWhite(Action? textShown);
 }

@@ -430,9 +430,18 @@ public sealed class ImageFade : Component, IBoxFlow
         Slide(gameOver, 1, PanelHiddenY);
     }
 
-    public void callWhite()
+    /// <summary>The white-out ending has begun; it runs once.</summary>
+    public bool WhiteOutStarted { get; private set; }
+
+    public void callWhite(Action? textShown = null)
     {
-        World.Find(ObjectNames.Loader)?.GetComponent<IMusicFader>()?.MusicFadeControl(true);
+        if (WhiteOutStarted) return;
+        WhiteOutStarted = true;
+        var loader = World.Find(ObjectNames.Loader);
+        loader?.GetComponent<IMusicFader>()?.MusicFadeControl(true);
+        // The way back to the menu keeps the white: the menu fades in from it.
+        var fades = loader?.GetComponent<ILoader>();
+        if (fades != null) fades.gameOver = true;
         UIHolder?.SetActive(false);
         var loading = LoadingImage;
         if (loading != null)
@@ -444,20 +453,22 @@ public sealed class ImageFade : Component, IBoxFlow
         if (label != null) label.labelID = 117;
         var cam = OrbitCam;
         if (cam != null) cam.gameOver = true;
-        StartSequence(WhiteOut());
+        StartSequence(WhiteOut(textShown));
     }
 
-    private IEnumerator<Wait> WhiteOut()
+    private IEnumerator<Wait> WhiteOut(Action? textShown)
     {
         var loading = LoadingImage;
         float alpha = 0f;
         while (alpha <= 2f)
         {
+            UIHolder?.SetActive(false);
             if (loading != null) loading.Color = Color.White.WithAlpha(alpha);
             yield return Wait.NextFrame;
             alpha += World.Time.DeltaTime;
         }
         var finalText = World.Find(ObjectNames.FinalText)?.GetComponent<UiText>();
+        if (finalText != null) finalText.Enabled = true;
         alpha = 0f;
         while (alpha <= 2f)
         {
@@ -465,15 +476,17 @@ public sealed class ImageFade : Component, IBoxFlow
             yield return Wait.NextFrame;
             alpha += World.Time.DeltaTime;
         }
-        if (World.Find(ObjectNames.Loader) != null)
+        // A box scene opened on its own has no loader: the menu is loaded directly, as when leaving
+        // it, at the moment the loader's fade to black would have ended (after the text is out).
+        bool loader = World.Find(ObjectNames.Loader) != null;
+        if (loader || World.Scenes.Exists(SceneNames.MainMenu))
         {
+            textShown?.Invoke();
             SetSky(4);
-            Invoke(LoaderToMenuNow, 5f);
+            Invoke(LoaderToMenu, loader ? 5f : 6f);
             Invoke(FadeOverText, 4f);
         }
     }
-
-    private void LoaderToMenuNow() => World.Find(ObjectNames.Loader)?.GetComponent<ILoader>()?.ToMenu();
 
     public void FadeOverText() => StartSequence(FinalTextOut());
 
@@ -488,6 +501,7 @@ public sealed class ImageFade : Component, IBoxFlow
             alpha -= World.Time.DeltaTime;
         }
         World.Settings.SetInt(ProgressKeys.GameOver, 1);
+        World.Settings.Save();
     }
 
     // ----- stage caption ----------------------------------------------------------------

@@ -241,10 +241,12 @@ public sealed class Loading : Component, ILoader
         Enable(ObjectNames.StageInfo, false);
         Enable(ObjectNames.StageTitle, false);
         Enable(ObjectNames.LoadText, false);
+        // After a white ending the menu comes out of the white the overlay was left in.
+        var tint = gameOver ? Color.White : Color.Black;
         float alpha = 1f;
         while (alpha >= 0f)
         {
-            SetColor(ObjectNames.Loading, Color.Black.WithAlpha(alpha));
+            SetColor(ObjectNames.Loading, tint.WithAlpha(alpha));
             yield return Wait.NextFrame;
             alpha -= World.Time.DeltaTime;
         }

@@ -58,6 +58,13 @@ public static class LoaderKit
         loadAnchor.Offset = new Vector2(0, 64);
         load.Enabled = false;
 
+        // The closing words of the game, black on the white of the ending; hidden until then.
+        var closing = UiKit.Label(root, ObjectNames.FinalText, UiLabels.FinalMessage, Vector2.Zero, new Vector2(1100, 160), 44,
+            color: Color.Black.WithAlpha(0f));
+        closing.SceneObject.AddComponent<UiAnchor>();
+        closing.RaycastTarget = false;
+        closing.Enabled = false;
+
         var gear = UiKit.Child(root, "Gear", Vector2.Zero);
         var gearAnchor = gear.AddComponent<UiAnchor>();
         gearAnchor.Anchor = new Vector2(1f, 0f);

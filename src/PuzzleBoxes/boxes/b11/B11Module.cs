@@ -1,9 +1,15 @@
+using PuzzleBoxes.Engine;
 using static PuzzleBoxes.Boxes.FocusEntry;
 
 namespace PuzzleBoxes.Boxes.B11;
 
-/// <summary>Box 13 ("b11", controller <c>Level_11</c>): the last box: the sensor pad, the maze and the melt. Shown as a closed case in its stage's materials.</summary>
-public sealed class B11Module : ClosedCaseModule
+/// <summary>
+/// Box 13 ("b11", controller <c>Level_11</c>): the last box, a metal book. The sensor pad of
+/// planets opens the first page on a dot maze; the maze opens the second page on a hologram; the
+/// colour mixer lets the hologram melt the metal cube, pour it and cast a key; the key turned in
+/// the book opens a light portal and ends the game.
+/// </summary>
+public sealed class B11Module : BoxModule
 {
     public static readonly B11Module Instance = new();
 
@@ -28,4 +34,6 @@ public sealed class B11Module : ClosedCaseModule
         Cut("focus_melt_cut", 1f, 180f, 60f, 3.5f),
         Cut("focus_final_cut", 3f, 270f, 60f, 10.5f),
         Cut("focus_slot_cut", 1f, 270f, 60f, 3.5f));
+
+    public override void Build(World world, SceneObject box) => B11Model.Build(world, box);
 }
