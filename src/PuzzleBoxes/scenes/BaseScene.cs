@@ -36,6 +36,7 @@ public static class BaseScene
         var gui = BuildGui(world, out var ui);
         var cam = BuildCamera(world, center, ui);
         BuildPartFeedback(world);
+        world.CreateObject("BoxShadow").AddComponent<BoxShadow>();
 
         var flow = gui.AddComponent<ImageFade>();
         flow.Boxes = boxes;
