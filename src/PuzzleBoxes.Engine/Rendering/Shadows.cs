@@ -15,7 +15,7 @@ public sealed class ShadowSettings
     /// <summary>World height of the floor the contact shadow lies on.</summary>
     public float FloorHeight { get; set; }
     /// <summary>How dark the contact shadow is where the caster stands on the floor (0 to 1).</summary>
-    public float Opacity { get; set; } = 0.5f;
+    public float Opacity { get; set; } = 0.6f;
     /// <summary>Height above the floor at which the contact shadow has faded out.</summary>
     public float FadeHeight { get; set; } = 1.2f;
     /// <summary>Width of the contact shadow's soft edge on the floor, in world units.</summary>

@@ -130,24 +130,62 @@ public static partial class MeshKit
     /// <summary>
     /// Raised lettering from the built-in line font: capitals <paramref name="height"/> tall,
     /// centred in XY, the back on z = 0 and the face at z = −<paramref name="depth"/>, readable from
-    /// the default camera. <paramref name="stroke"/> is the line width (default a seventh of the height).
+    /// the default camera. <paramref name="stroke"/> is the line width at the back (default a sixth
+    /// of the height). Each stroke is chiselled: a narrow flat top and four sloping sides, so the
+    /// letters catch the light on one flank and fall into shade on the other and read as cut
+    /// relief from any side, not as flat lines.
     /// </summary>
     public static Mesh Text(string text, float height = 0.2f, float depth = 0.01f, float stroke = 0f)
     {
-        if (stroke <= 0f) stroke = height / 7f;
-        var unit = Box(Vector3.One);
+        if (stroke <= 0f) stroke = height / 6f;
         var b = new MeshBuilder();
         foreach (var (a, c) in StrokeFont.Layout(text, height))
-        {
-            var d = c - a;
-            float len = d.Length();
-            float angle = len > 1e-6f ? MathF.Atan2(d.Y, d.X) : 0f;
-            var mid = (a + c) * 0.5f;
-            var m = Matrix4x4.CreateScale(len + stroke, stroke, depth) * Matrix4x4.CreateRotationZ(angle)
-                    * Matrix4x4.CreateTranslation(mid.X, mid.Y, -depth * 0.5f);
-            b.Append(unit, m);
-        }
+            ChiselStroke(b, a, c, stroke, depth);
         return b.ToMesh("text:" + text);
+    }
+
+    /// <summary>Share of a chiselled stroke's width that its flat top keeps.</summary>
+    public const float ChiselTop = 0.4f;
+
+    /// <summary>
+    /// One chiselled stroke from <paramref name="a"/> to <paramref name="c"/> in XY: at the back
+    /// (z = 0) a rectangle <paramref name="width"/> wide reaching half a width past both ends, at
+    /// the face (z = −<paramref name="depth"/>) the same narrowed to <see cref="ChiselTop"/>; six
+    /// flat faces, closed, outward. Strokes that meet overlap into a mitred-looking joint.
+    /// </summary>
+    public static void ChiselStroke(MeshBuilder b, Vector2 a, Vector2 c, float width, float depth)
+    {
+        var d = c - a;
+        float len = d.Length();
+        var along = len > 1e-6f ? d / len : Vector2.UnitX;
+        var across = new Vector2(-along.Y, along.X);
+        float hb = width * 0.5f, ht = width * ChiselTop * 0.5f;
+        Vector3 P(Vector2 p, float z) => new(p, z);
+        // Back corners 0-3, face corners 4-7, each ring round the stroke in the same order.
+        Span<Vector3> q = stackalloc Vector3[8];
+        q[0] = P(a - along * hb - across * hb, 0f);
+        q[1] = P(c + along * hb - across * hb, 0f);
+        q[2] = P(c + along * hb + across * hb, 0f);
+        q[3] = P(a - along * hb + across * hb, 0f);
+        q[4] = P(a - along * ht - across * ht, -depth);
+        q[5] = P(c + along * ht - across * ht, -depth);
+        q[6] = P(c + along * ht + across * ht, -depth);
+        q[7] = P(a - along * ht + across * ht, -depth);
+        var centre = P((a + c) * 0.5f, -depth * 0.5f);
+        Face(b, centre, q[0], q[1], q[2], q[3]);
+        Face(b, centre, q[4], q[5], q[6], q[7]);
+        Face(b, centre, q[0], q[1], q[5], q[4]);
+        Face(b, centre, q[1], q[2], q[6], q[5]);
+        Face(b, centre, q[2], q[3], q[7], q[6]);
+        Face(b, centre, q[3], q[0], q[4], q[7]);
+    }
+
+    // A flat quad of a convex solid, wound so that its front faces away from the solid's centre.
+    private static void Face(MeshBuilder b, Vector3 centre, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3)
+    {
+        var n = Vector3.Cross(p1 - p0, p2 - p0) + Vector3.Cross(p2 - p0, p3 - p0);
+        if (Vector3.Dot(n, (p0 + p1 + p2 + p3) * 0.25f - centre) >= 0f) b.AddFlatQuad(p0, p1, p2, p3);
+        else b.AddFlatQuad(p3, p2, p1, p0);
     }
 
     /// <summary>One character of <see cref="Text"/>.</summary>
