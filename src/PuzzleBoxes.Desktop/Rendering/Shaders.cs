@@ -147,7 +147,8 @@ internal static class Shaders
             vec3 coat = vec3(0.0);
         #if DIRS > 0
         #ifdef SHADOWED
-            float key = keyLight();
+            // Only surfaces that face the key light look it up: the others get none of it anyway.
+            float key = dot(n, dirDirection[0]) < 0.0 ? keyLight() : 1.0;
         #else
             float key = 1.0;
         #endif
