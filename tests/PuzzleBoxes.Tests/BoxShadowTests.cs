@@ -1,5 +1,6 @@
 using PuzzleBoxes.Common;
 using PuzzleBoxes.Engine;
+using PuzzleBoxes.Localisation;
 using PuzzleBoxes.Scenes;
 using PuzzleBoxes.Tests.Boxes;
 
@@ -43,6 +44,31 @@ public class BoxShadowTests
         ProgressKeys.WriteShadows(play.World.Settings, true);
         play.Host.StepFrames(1);
         Assert.True(shadows.Enabled);
+    }
+
+    [Fact]
+    public void The_pause_panels_switch_turns_the_shadows_off_and_on()
+    {
+        var play = BoxPlay.Start(0);
+        var shadows = play.World.Render.Shadows;
+        play.Flow.OnButtonClick("PAUSE");
+        play.Host.Step(1f);
+        var button = play.Get("ShadowsButton");
+        var caption = button.Transform.Find("Caption")!.SceneObject.GetComponent<ILabelText>()!;
+        var at = button.GetComponent<UiElement>()!.ScreenRect.Center;
+        Assert.Equal(UiLabels.SoundOn, caption.labelID);
+
+        play.Host.Tap(at);
+        play.Host.StepFrames(2);
+        Assert.False(ProgressKeys.ReadShadows(play.World.Settings));
+        Assert.False(shadows.Enabled);
+        Assert.Equal(UiLabels.SoundOff, caption.labelID);
+
+        play.Host.Tap(at);
+        play.Host.StepFrames(2);
+        Assert.True(ProgressKeys.ReadShadows(play.World.Settings));
+        Assert.True(shadows.Enabled);
+        Assert.Equal(UiLabels.SoundOn, caption.labelID);
     }
 
     [Fact]
