@@ -77,6 +77,28 @@ public class GlyphMeshTests
         Assert.Equal(0f, m.BoundsMax.Z, 5);
     }
 
+    [Fact]
+    public void A_chiselled_joint_is_a_closed_outward_octagon_a_stroke_wide_across_its_flats()
+    {
+        const float width = 0.1f, depth = 0.03f;
+        var b = new MeshBuilder();
+        MeshKit.ChiselJoint(b, new Vector2(0.3f, -0.2f), width, depth);
+        var m = b.ToMesh("joint");
+        AssertClosed(m);
+        var centre = new Vector3(0.3f, -0.2f, -depth / 2);
+        for (int t = 0; t < m.Indices.Length; t += 3)
+        {
+            Vector3 p = m.Vertices[m.Indices[t]], q = m.Vertices[m.Indices[t + 1]], r = m.Vertices[m.Indices[t + 2]];
+            Assert.True(Vector3.Dot(Vector3.Cross(q - p, r - p), (p + q + r) / 3f - centre) > 0f, "a face turns inwards");
+        }
+        Assert.Equal(0.25f, m.BoundsMin.X, 5);
+        Assert.Equal(0.35f, m.BoundsMax.X, 5);
+        Assert.Equal(-0.25f, m.BoundsMin.Y, 5);
+        Assert.Equal(-0.15f, m.BoundsMax.Y, 5);
+        Assert.Equal(-depth, m.BoundsMin.Z, 5);
+        Assert.Equal(0f, m.BoundsMax.Z, 5);
+    }
+
     [Theory]
     [InlineData("3")]
     [InlineData("0123456789")]
@@ -86,10 +108,10 @@ public class GlyphMeshTests
         const float height = 0.4f, depth = 0.02f, stroke = 0.07f;
         var m = MeshKit.Text(text, height, depth, stroke);
         AssertClosed(m);
-        // Square stroke ends: a slanting stroke's corner reaches a little past half a width.
-        Assert.InRange(m.BoundsMax.Y - m.BoundsMin.Y, height + stroke - 1e-3f, height + stroke * MathF.Sqrt(2f) + 1e-4f);
+        // The joints' flats reach half a stroke past the font's cell; slanting strokes stay inside them.
+        Assert.Equal(height + stroke, m.BoundsMax.Y - m.BoundsMin.Y, 4);
         float width = StrokeFont.Width(text) / StrokeFont.CellHeight * height + stroke;
-        Assert.InRange(m.BoundsMax.X - m.BoundsMin.X, width - 1e-3f, width + stroke);
+        Assert.Equal(width, m.BoundsMax.X - m.BoundsMin.X, 4);
         Assert.Equal(-depth, m.BoundsMin.Z, 5);
         Assert.Equal(0f, m.BoundsMax.Z, 5);
     }
