@@ -93,7 +93,7 @@ internal static unsafe class GlExtra
     private static nint _binding, _system;
     private static delegate* unmanaged<byte*, nint> _systemProc;
 
-    private static void* Find(string name)
+    internal static void* Find(string name)
     {
         // The binding's loader keeps each entry point in a variable named after it.
         if (_binding == 0) NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, DllImportSearchPath.SafeDirectories | DllImportSearchPath.AssemblyDirectory, out _binding);

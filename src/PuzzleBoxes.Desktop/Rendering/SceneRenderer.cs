@@ -52,6 +52,9 @@ public sealed class SceneRenderer : IDisposable
     private readonly int _skyViewProj, _skyMap;
     private readonly int _spMvp, _spUv, _spTint, _spDissolveOn, _spAmount, _spEdge, _spEdgeWidth, _spScale;
     private readonly GpuMesh _skyCube, _quad;
+    // The caster's shadows: its parts' in the key light, and the contact shadow under it.
+    private readonly ShadowMap _shadows;
+    private bool _shadowed;
     private readonly Texture2D _dot;
     // Skies by fingerprint: on the graphics card, and being painted.
     private readonly Dictionary<int, SkyMap> _skies = new();
@@ -107,6 +110,9 @@ public sealed class SceneRenderer : IDisposable
         LitFor(2, 0, unlit: false, textured: false);
         LitFor(2, 0, unlit: false, textured: true);
         LitFor(2, 0, unlit: false, textured: true, reflective: true);
+        LitFor(2, 0, unlit: false, textured: false, shadowed: true);
+        LitFor(2, 0, unlit: false, textured: true, shadowed: true);
+        LitFor(2, 0, unlit: false, textured: true, reflective: true, shadowed: true);
         _sky = new GlProgram("sky", Shaders.SkyVertex, Shaders.SkyFragment, log);
         _sprite = new GlProgram("sprite", Shaders.SpriteVertex, Shaders.SpriteFragment, log);
         _skyViewProj = _sky.Location("matViewProj");
@@ -134,6 +140,7 @@ public sealed class SceneRenderer : IDisposable
         _skyCube = MakeSkyCube();
         _quad = MakeQuad();
         _dot = MakeDot();
+        _shadows = new ShadowMap(log);
     }
 
     /// <summary>
@@ -260,6 +267,15 @@ public sealed class SceneRenderer : IDisposable
             f.Add(line.EndColor);
             f.Add(line.Additive);
         }
+        // ---- shadows
+        var shadows = world.Render.Shadows;
+        f.Add(shadows.Enabled);
+        f.AddIdentity(shadows.Caster);
+        f.Add(shadows.FloorHeight);
+        f.Add(shadows.Opacity);
+        f.Add(shadows.FadeHeight);
+        f.Add(shadows.Softness);
+        // ---- end of shadows
         // Live particles move every frame.
         animating = _particles.Count > 0;
         f.Add(_particles.Count);
@@ -282,6 +298,7 @@ public sealed class SceneRenderer : IDisposable
             Rlgl.ClearScreenBuffers();
             return;
         }
+        _shadows.Update(world, _meshes, _lights, _gpu);
         foreach (var entry in _cameras) RenderCamera(world, entry.Camera, width, height);
         RestoreDefaults(width, height);
     }
@@ -389,6 +406,15 @@ public sealed class SceneRenderer : IDisposable
             Rlgl.EnableTextureCubemap(_env);
             Rlgl.ActiveTextureSlot(0);
         }
+        // ---- shadows: the key light's depth picture on texture unit 2
+        _shadowed = _shadows.Active;
+        if (_shadowed)
+        {
+            Rlgl.ActiveTextureSlot(2);
+            Rlgl.EnableTexture(_shadows.Texture);
+            Rlgl.ActiveTextureSlot(0);
+        }
+        // ---- end of shadows
 
         Frustum frustum = new(cam, aspect, view);
         _opaque.Clear();
@@ -429,6 +455,15 @@ public sealed class SceneRenderer : IDisposable
         BeginMeshes();
         foreach (var item in _opaque) DrawMesh((MeshRenderer)item.Renderer, viewProj);
         if (drawSky) DrawSky(sky!, cam, view, aspect);
+        // ---- shadows: the contact shadow lies over the opaque surfaces and the sky
+        if (_shadows.DrawContact(viewProj, eye))
+        {
+            _cullOn = false;
+            BeginMeshes();
+            Counters.DrawCalls++;
+            Counters.Triangles += 2;
+        }
+        // ---- end of shadows
 
         // Lines through the immediate batch with the binding's own shader.
         if (_lines.Count > 0) DrawLines(mask, view, proj, eye);
@@ -537,19 +572,26 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>The program for a material under this camera's lights, compiled on first use.</summary>
-    private LitProgram LitFor(int dirs, int points, bool unlit, bool textured, bool reflective = false)
+    private LitProgram LitFor(int dirs, int points, bool unlit, bool textured, bool reflective = false, bool shadowed = false)
     {
         if (unlit)
         {
             dirs = points = 0;
             reflective = false;
         }
-        int key = (unlit ? 1 : 0) | (textured ? 2 : 0) | (dirs << 2) | (points << 5) | (reflective ? 1 << 9 : 0);
+        shadowed &= dirs > 0;
+        int key = (unlit ? 1 : 0) | (textured ? 2 : 0) | (dirs << 2) | (points << 5) | (reflective ? 1 << 9 : 0) | (shadowed ? 1 << 10 : 0);
         if (!_litPrograms.TryGetValue(key, out var p))
         {
-            string name = (unlit ? "unlit" : $"lit ({dirs} directional, {points} point)") + (textured ? ", textured" : "") + (reflective ? ", reflective" : "");
-            var program = new GlProgram(name, Shaders.LitVertex, Shaders.LitFragment(dirs, points, unlit, textured, reflective), _log);
+            string name = (unlit ? "unlit" : $"lit ({dirs} directional, {points} point)") + (textured ? ", textured" : "") + (reflective ? ", reflective" : "")
+                + (shadowed ? ", shadowed" : "");
+            var program = new GlProgram(name, Shaders.LitVertexFor(shadowed), Shaders.LitFragment(dirs, points, unlit, textured, reflective, shadowed), _log);
             p = new LitProgram(program, new LitLocations(program));
+            if (p.Loc.ShadowMap >= 0)
+            {
+                program.Use();
+                GlProgram.Set(p.Loc.ShadowMap, 2);
+            }
             if (p.Loc.Texture >= 0)
             {
                 program.Use();
@@ -590,6 +632,12 @@ public sealed class SceneRenderer : IDisposable
             GlProgram.Set(loc.PointColor, _pointColor.AsSpan(0, _points));
             GlProgram.Set(loc.PointRange, _pointRange.AsSpan(0, _points));
         }
+        if (loc.LightMatrix >= 0 && _shadowed)
+        {
+            GlProgram.SetMatrix(loc.LightMatrix, _shadows.LightMatrix);
+            GlProgram.Set(loc.ShadowOffset, _shadows.TexelWorld * 1.5f);
+            GlProgram.Set(loc.ShadowTexel, 1f / ShadowMap.Size);
+        }
     }
 
     /// <summary>Mesh drawing starts over: the next mesh picks its program and sends its material.</summary>
@@ -605,7 +653,7 @@ public sealed class SceneRenderer : IDisposable
         if (g == null) return;
         var mat = m.Material;
         bool reflective = _env != 0 && (mat.Metallic > 0f || mat.Gloss > 0f);
-        var want = LitFor(_dirs, _points, mat.Unlit, mat.Texture != null, reflective);
+        var want = LitFor(_dirs, _points, mat.Unlit, mat.Texture != null, reflective, _shadowed);
         if (!want.Program.Valid) return;
         if (!ReferenceEquals(want, _current)) Use(want);
         var loc = want.Loc;
@@ -1010,6 +1058,12 @@ public sealed class SceneRenderer : IDisposable
             Rlgl.DisableTextureCubemap();
             _env = 0;
         }
+        if (_shadowed)
+        {
+            Rlgl.ActiveTextureSlot(2);
+            Rlgl.DisableTexture();
+            _shadowed = false;
+        }
         Rlgl.ActiveTextureSlot(0);
         Rlgl.DisableTexture();
         Rlgl.SetCullFace(CullBack);
@@ -1084,6 +1138,7 @@ public sealed class SceneRenderer : IDisposable
         _skies.Clear();
         _skyCube.Unload();
         _quad.Unload();
+        _shadows.Dispose();
         Raylib.UnloadTexture(_dot);
         foreach (var p in _litPrograms.Values) p.Program.Dispose();
         _litPrograms.Clear();
@@ -1156,6 +1211,7 @@ public sealed class SceneRenderer : IDisposable
     {
         public readonly int Mvp, Model, Normal, Tiling, Texture, BaseColor, Emission, EmissionTextured, Specular, Shininess;
         public readonly int AmbientUp, AmbientSide, AmbientDown, Rim, EnvMap, Metallic, Gloss, ViewPos, DirDirection, DirColor, PointPosition, PointColor, PointRange;
+        public readonly int LightMatrix, ShadowOffset, ShadowMap, ShadowTexel;
 
         public LitLocations(GlProgram p)
         {
@@ -1182,6 +1238,10 @@ public sealed class SceneRenderer : IDisposable
             PointPosition = p.Location("pointPosition");
             PointColor = p.Location("pointColor");
             PointRange = p.Location("pointRange");
+            LightMatrix = p.Location("lightMatrix");
+            ShadowOffset = p.Location("shadowOffset");
+            ShadowMap = p.Location("shadowMap");
+            ShadowTexel = p.Location("shadowTexel");
         }
     }
 

@@ -23,21 +23,36 @@ internal static class Shaders
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
+        #ifdef SHADOWED
+        uniform mat4 lightMatrix;
+        uniform float shadowOffset;
+        out vec3 fragShadow;
+        #endif
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord * uvTiling;
             fragNormal = mat3(matNormal) * vertexNormal;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #ifdef SHADOWED
+            // Looked up a little out along the normal, so a surface does not shadow itself.
+            fragShadow = (lightMatrix * vec4(fragPosition + normalize(fragNormal) * shadowOffset, 1.0)).xyz * 0.5 + 0.5;
+        #endif
         }
         """;
+
+    // ---- shadows of the caster's parts: the lit programs' variant that reads the key light's depth picture
+    /// <summary>The lit vertex shader, with the shadow lookup's coordinates when <paramref name="shadowed"/>.</summary>
+    public static string LitVertexFor(bool shadowed) =>
+        shadowed ? LitVertex.Replace("#version 330\n", "#version 330\n#define SHADOWED 1\n", StringComparison.Ordinal) : LitVertex;
+    // ---- end of shadows
 
     /// <summary>
     /// The lit fragment shader for a fixed number of lights, with or without a texture. Counts are
     /// compiled in rather than looped over at run time and untextured surfaces skip the texture
     /// fetch: with software OpenGL both cost far less per pixel.
     /// </summary>
-    public static string LitFragment(int directional, int point, bool unlit, bool textured, bool reflective = false)
+    public static string LitFragment(int directional, int point, bool unlit, bool textured, bool reflective = false, bool shadowed = false)
     {
         var sb = new System.Text.StringBuilder();
         sb.Append("#version 330\n");
@@ -46,6 +61,7 @@ internal static class Shaders
         if (unlit) sb.Append("#define UNLIT 1\n");
         if (textured) sb.Append("#define TEXTURED 1\n");
         if (reflective && !unlit) sb.Append("#define REFLECT 1\n");
+        if (shadowed && !unlit && directional > 0) sb.Append("#define SHADOWED 1\n");
         sb.Append(LitFragmentBody);
         return sb.ToString();
     }
@@ -79,6 +95,23 @@ internal static class Shaders
         uniform vec3 pointPosition[POINTS];
         uniform vec3 pointColor[POINTS];
         uniform float pointRange[POINTS];
+        #endif
+        #ifdef SHADOWED
+        in vec3 fragShadow;
+        uniform sampler2DShadow shadowMap;
+        uniform float shadowTexel;
+        // How much of the key light reaches here past the caster's own parts: four filtered
+        // comparisons (each a 2 × 2 blend) round the point soften the shadow's edge. Outside the
+        // depth picture nothing is shadowed.
+        float keyLight()
+        {
+            vec3 s = fragShadow;
+            if (any(lessThan(s, vec3(0.0))) || any(greaterThan(s, vec3(1.0)))) return 1.0;
+            float d = s.z - 0.0008;
+            float o = shadowTexel * 0.8;
+            return 0.25 * (texture(shadowMap, vec3(s.x - o, s.y - o, d)) + texture(shadowMap, vec3(s.x + o, s.y - o, d))
+                + texture(shadowMap, vec3(s.x - o, s.y + o, d)) + texture(shadowMap, vec3(s.x + o, s.y + o, d)));
+        }
         #endif
         out vec4 finalColor;
         // The Phong lobe (r·v)^s. For a highlight (r·v)^s ≈ exp(−s(1 − r·v)) ≈ (1 − s(1 − r·v)/4)^4:
@@ -116,15 +149,29 @@ internal static class Shaders
             float edge2 = edge * edge;
             light += rimColor * (edge2 * edge);
             vec3 spec = vec3(0.0);
+            vec3 coat = vec3(0.0);
         #if DIRS > 0
+        #ifdef SHADOWED
+            // Only surfaces that face the key light look it up: the others get none of it anyway.
+            float key = dot(n, dirDirection[0]) < 0.0 ? keyLight() : 1.0;
+        #else
+            float key = 1.0;
+        #endif
             for (int i = 0; i < DIRS; i++)
             {
                 vec3 l = -dirDirection[i];
                 float facing = dot(n, l);
-                light += dirColor[i] * max(facing, 0.0);
+                vec3 c = dirColor[i] * (i == 0 ? key : 1.0);
+                light += c * max(facing, 0.0);
                 // r = reflect(-l, n), written out to reuse n·l.
                 float rv = dot(2.0 * facing * n - l, v);
-                spec += dirColor[i] * (facing > 0.0 ? lobe(rv) : 0.0);
+                spec += c * (facing > 0.0 ? lobe(rv) : 0.0);
+        #ifdef REFLECT
+                // A varnish: a small, sharp highlight on its surface above the material's own.
+                float t = max(1.0 - (1.0 - rv) * 70.0, 0.0);
+                t *= t;
+                coat += c * (facing > 0.0 ? t * t : 0.0);
+        #endif
             }
         #endif
         #if POINTS > 0
@@ -151,7 +198,7 @@ internal static class Shaders
             vec3 f = f0 + (1.0 - f0) * fresnel;
             // A metal's highlights take its colour too: brass shines gold, not white.
             vec3 color = albedo.rgb * light * (1.0 - 0.35 * metallic) + spec * specularStrength * mix(vec3(1.0), albedo.rgb, metallic)
-                + glow + env * f * (max(metallic, gloss) * 1.25);
+                + glow + env * f * (max(metallic, gloss) * 1.25) + coat * (gloss * (1.0 - metallic) * 0.55);
         #else
             vec3 color = albedo.rgb * light + spec * specularStrength + glow;
         #endif

@@ -30,4 +30,6 @@ public sealed class RenderSettings
 {
     public Skybox? Skybox { get; set; }
     public Color Ambient { get; set; } = new(0.35f, 0.35f, 0.4f);
+    /// <summary>The contact shadow and the shadows of one object's parts.</summary>
+    public ShadowSettings Shadows { get; } = new();
 }

@@ -198,6 +198,26 @@ public static class BoxKit
             Part(frame, name + "_screw", screw, stage.Trim, new Vector3(sx * (width / 2 - 0.022f), sy * (height / 2 - 0.022f), -0.018f));
     }
 
+    /// <summary>
+    /// A raised brass numeral or word on a dark, round inlay with a brass rim, laid on a face:
+    /// <paramref name="at"/> is the point of the face it sits on, <paramref name="facing"/> turns it
+    /// as for <see cref="Inlay"/> ((90, 180, 0) lays it on a top face, readable from the front).
+    /// The dark ground gives the chiselled letters the contrast to read from across the room.
+    /// Returns the holder, named <paramref name="name"/>.
+    /// </summary>
+    public static SceneObject GlyphInlay(SceneObject parent, StagePalette stage, string name, string text, Vector3 at, float height, Vector3 facing)
+    {
+        var holder = Empty(parent, name, at, facing);
+        float width = MathF.Max(StrokeFont.Width(text) / StrokeFont.CellHeight * height, height * 0.7f);
+        float radius = MathF.Max(width, height) * 0.5f + height * 0.22f;
+        const float ground = 0.006f;
+        var toFace = new Vector3(-90, 0, 0);
+        Part(holder, name + "_ground", MeshKit.RoundedCylinder(radius, ground, ground * 0.4f, 40, 1), stage.Dark, new Vector3(0, 0, -ground / 2), toFace);
+        Part(holder, name + "_rim", MeshKit.Torus(radius, height * 0.03f, 48, 8), stage.Trim, new Vector3(0, 0, -ground), toFace);
+        Part(holder, name + "_glyph", MeshKit.Text(text, height, height * 0.05f, height / 5.5f), stage.Trim, new Vector3(0, 0, -ground));
+        return holder;
+    }
+
     /// <summary>Brass posts on the four vertical edges, a base band and ball feet: the family look of stage 1.</summary>
     public static void Fittings(SceneObject box, StagePalette stage, Vector3 size, float bottom, float postTop)
     {

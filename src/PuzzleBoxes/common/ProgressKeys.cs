@@ -27,6 +27,8 @@ public static class ProgressKeys
     public const string Sock = "Sock", Bells = "Bells", Toy = "Toy";
     /// <summary>Integer 0 or 1, default 1: parts that can be used glow softly under the pointer.</summary>
     public const string PartHighlight = "PartHighlight";
+    /// <summary>Integer 0 or 1, default 1: the box casts shadows (on the floor and of its parts on each other).</summary>
+    public const string Shadows = "Shadows";
 
     // Workshop world (integer "Audio" with the opposite sense, never read by the box world).
     /// <summary>Integer 0 to 2, default 0: workshop level shown on the workshop menu.</summary>
@@ -46,6 +48,7 @@ public static class ProgressKeys
     public const int PolicyShownDefault = 0;
     public const int FestiveAttributeDefault = 0;
     public const int PartHighlightDefault = 1;
+    public const int ShadowsDefault = 1;
     public const int WorkshopAudioDefault = 0;
     public const int LevelDefault = 0;
     public const int PolicyNotShowedDefault = 1;
@@ -61,6 +64,12 @@ public static class ProgressKeys
 
     /// <summary>Stores "PartHighlight".</summary>
     public static void WritePartHighlight(SettingsStore store, bool on) => store.SetInt(PartHighlight, on ? 1 : 0);
+
+    /// <summary>Whether the box casts shadows ("Shadows").</summary>
+    public static bool ReadShadows(SettingsStore store) => store.GetInt(Shadows, ShadowsDefault) == 1;
+
+    /// <summary>Stores "Shadows".</summary>
+    public static void WriteShadows(SettingsStore store, bool on) => store.SetInt(Shadows, on ? 1 : 0);
 
     /// <summary>"CurrentBox" brought into the box list (0 to 14), for readers that index with it.</summary>
     public static int ReadCurrentBoxBounded(SettingsStore store) => Math.Clamp(ReadCurrentBox(store), 0, HighestBox);

@@ -130,24 +130,118 @@ public static partial class MeshKit
     /// <summary>
     /// Raised lettering from the built-in line font: capitals <paramref name="height"/> tall,
     /// centred in XY, the back on z = 0 and the face at z = −<paramref name="depth"/>, readable from
-    /// the default camera. <paramref name="stroke"/> is the line width (default a seventh of the height).
+    /// the default camera. <paramref name="stroke"/> is the line width at the back (default a sixth
+    /// of the height). Each stroke is chiselled: a narrow flat top and sloping sides, so the
+    /// letters catch the light on one flank and fall into shade on the other and read as cut
+    /// relief from any side, not as flat lines. Strokes end in chiselled octagons, which round
+    /// their joints off the way a graver's turn does.
     /// </summary>
     public static Mesh Text(string text, float height = 0.2f, float depth = 0.01f, float stroke = 0f)
     {
-        if (stroke <= 0f) stroke = height / 7f;
-        var unit = Box(Vector3.One);
+        if (stroke <= 0f) stroke = height / 6f;
         var b = new MeshBuilder();
+        var ends = new List<Vector2>();
         foreach (var (a, c) in StrokeFont.Layout(text, height))
         {
-            var d = c - a;
-            float len = d.Length();
-            float angle = len > 1e-6f ? MathF.Atan2(d.Y, d.X) : 0f;
-            var mid = (a + c) * 0.5f;
-            var m = Matrix4x4.CreateScale(len + stroke, stroke, depth) * Matrix4x4.CreateRotationZ(angle)
-                    * Matrix4x4.CreateTranslation(mid.X, mid.Y, -depth * 0.5f);
-            b.Append(unit, m);
+            if (Vector2.DistanceSquared(a, c) > 1e-12f) ChiselStroke(b, a, c, stroke, depth, reach: 0f);
+            foreach (var p in new[] { a, c })
+            {
+                bool known = false;
+                foreach (var q in ends) known |= Vector2.DistanceSquared(p, q) < 1e-10f;
+                if (!known) ends.Add(p);
+            }
         }
+        foreach (var p in ends) ChiselJoint(b, p, stroke, depth);
         return b.ToMesh("text:" + text);
+    }
+
+    /// <summary>
+    /// A chiselled octagon at <paramref name="p"/>: <paramref name="width"/> across its flats at the
+    /// back (z = 0), narrowed to <see cref="ChiselTop"/> at the face (z = −<paramref name="depth"/>);
+    /// the same section as a chiselled stroke, so it joins strokes that meet there without a seam.
+    /// </summary>
+    public static void ChiselJoint(MeshBuilder b, Vector2 p, float width, float depth)
+    {
+        const int n = 8;
+        float rb = width * 0.5f / MathF.Cos(MathF.PI / n), rt = rb * ChiselTop;
+        var centre = new Vector3(p, -depth * 0.5f);
+        Span<Vector3> back = stackalloc Vector3[n];
+        Span<Vector3> face = stackalloc Vector3[n];
+        for (int i = 0; i < n; i++)
+        {
+            float a = (i + 0.5f) * MathF.Tau / n;
+            var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            back[i] = new Vector3(p + d * rb, 0f);
+            face[i] = new Vector3(p + d * rt, -depth);
+        }
+        for (int i = 0; i < n; i++)
+        {
+            int j = (i + 1) % n;
+            Face(b, centre, back[i], back[j], face[j], face[i]);
+        }
+        // The flat back and face, as fans round their middles.
+        var backMid = new Vector3(p, 0f);
+        var faceMid = new Vector3(p, -depth);
+        for (int i = 0; i < n; i++)
+        {
+            int j = (i + 1) % n;
+            Triangle(b, centre, backMid, back[i], back[j]);
+            Triangle(b, centre, faceMid, face[i], face[j]);
+        }
+    }
+
+    /// <summary>Share of a chiselled stroke's width that its flat top keeps.</summary>
+    public const float ChiselTop = 0.4f;
+
+    /// <summary>
+    /// One chiselled stroke from <paramref name="a"/> to <paramref name="c"/> in XY: at the back
+    /// (z = 0) a rectangle <paramref name="width"/> wide reaching <paramref name="reach"/> widths
+    /// past both ends (half by default, which squares the ends off), at the face
+    /// (z = −<paramref name="depth"/>) the same narrowed to <see cref="ChiselTop"/>; six flat faces,
+    /// closed, outward.
+    /// </summary>
+    public static void ChiselStroke(MeshBuilder b, Vector2 a, Vector2 c, float width, float depth, float reach = 0.5f)
+    {
+        var d = c - a;
+        float len = d.Length();
+        var along = len > 1e-6f ? d / len : Vector2.UnitX;
+        var across = new Vector2(-along.Y, along.X);
+        float hb = width * 0.5f, ht = width * ChiselTop * 0.5f;
+        float eb = width * reach, et = eb * ChiselTop;
+        Vector3 P(Vector2 p, float z) => new(p, z);
+        // Back corners 0-3, face corners 4-7, each ring round the stroke in the same order.
+        Span<Vector3> q = stackalloc Vector3[8];
+        q[0] = P(a - along * eb - across * hb, 0f);
+        q[1] = P(c + along * eb - across * hb, 0f);
+        q[2] = P(c + along * eb + across * hb, 0f);
+        q[3] = P(a - along * eb + across * hb, 0f);
+        q[4] = P(a - along * et - across * ht, -depth);
+        q[5] = P(c + along * et - across * ht, -depth);
+        q[6] = P(c + along * et + across * ht, -depth);
+        q[7] = P(a - along * et + across * ht, -depth);
+        var centre = P((a + c) * 0.5f, -depth * 0.5f);
+        Face(b, centre, q[0], q[1], q[2], q[3]);
+        Face(b, centre, q[4], q[5], q[6], q[7]);
+        Face(b, centre, q[0], q[1], q[5], q[4]);
+        Face(b, centre, q[1], q[2], q[6], q[5]);
+        Face(b, centre, q[2], q[3], q[7], q[6]);
+        Face(b, centre, q[3], q[0], q[4], q[7]);
+    }
+
+    // A flat triangle of a convex solid, wound so that its front faces away from the solid's centre.
+    private static void Triangle(MeshBuilder b, Vector3 centre, Vector3 p0, Vector3 p1, Vector3 p2)
+    {
+        var n = Vector3.Cross(p1 - p0, p2 - p0);
+        if (Vector3.Dot(n, (p0 + p1 + p2) / 3f - centre) >= 0f) b.AddFlatTriangle(p0, p1, p2, Vector2.Zero, Vector2.UnitX, Vector2.One);
+        else b.AddFlatTriangle(p0, p2, p1, Vector2.Zero, Vector2.One, Vector2.UnitX);
+    }
+
+    // A flat quad of a convex solid, wound so that its front faces away from the solid's centre.
+    private static void Face(MeshBuilder b, Vector3 centre, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3)
+    {
+        var n = Vector3.Cross(p1 - p0, p2 - p0) + Vector3.Cross(p2 - p0, p3 - p0);
+        if (Vector3.Dot(n, (p0 + p1 + p2 + p3) * 0.25f - centre) >= 0f) b.AddFlatQuad(p0, p1, p2, p3);
+        else b.AddFlatQuad(p3, p2, p1, p0);
     }
 
     /// <summary>One character of <see cref="Text"/>.</summary>

@@ -177,8 +177,9 @@ public sealed class StagePalette
     /// <summary>Textures shared between stages (the menu and the workshop use the same wood).</summary>
     private static Texture Cached(string key, Func<Texture> make) => Textures.GetOrAdd(key, _ => new Lazy<Texture>(make)).Value;
 
-    private static Texture Wood(string light, string dark, int seed, float rings = 7f) =>
-        Cached(string.Create(CultureInfo.InvariantCulture, $"wood {light} {dark} {seed} {rings}"), () => TextureKit.WoodGrain(256, Color.Hex(light), Color.Hex(dark), rings, seed));
+    // Fine grain wants more texels than the other textures: 512 keeps the fibres and pores sharp on a box face that fills the window.
+    private static Texture Wood(string light, string dark, int seed, float rings = 7f, int size = 256) =>
+        Cached(string.Create(CultureInfo.InvariantCulture, $"wood {light} {dark} {seed} {rings} {size}"), () => TextureKit.WoodGrain(size, Color.Hex(light), Color.Hex(dark), rings, seed));
 
     private static Texture Metal(string tint, int seed) => Cached($"metal {tint} {seed}", () => TextureKit.BrushedMetal(256, Color.Hex(tint), seed));
 
@@ -202,8 +203,8 @@ public sealed class StagePalette
 
     private static StagePalette WoodStage(int id, string name, Skybox sky)
     {
-        var wood = Wood("#A8683A", "#5A2E16", 101);
-        var maple = Wood("#DDAE6E", "#A8743E", 102, 9f);
+        var wood = Wood("#A8683A", "#5A2E16", 101, 17f, 512);
+        var maple = Wood("#DDAE6E", "#A8743E", 102, 21f, 512);
         return new StagePalette(id, name, Lamps(name, 0.5f))
         {
             Body = Coated(Mat($"{name}/lacquered wood", Color.White, 0.55f, 48f, wood), 0.8f),

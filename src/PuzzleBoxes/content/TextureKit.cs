@@ -38,27 +38,32 @@ public static class TextureKit
 
     /// <summary>
     /// Long-grain wood: growth rings (<paramref name="rings"/> across the height) swept by a
-    /// slow warp, fine fibres along U and a scatter of pores.
+    /// slow warp, each year's late wood with a fainter band inside it, fine fibres along U, pores
+    /// in lines along the grain and a faint figure across it. The warp grows with the ring count, so
+    /// many fine rings still sweep in broad waves, and their spacing wanders from year to year.
     /// </summary>
     public static Texture WoodGrain(int size = 256, Color? light = null, Color? dark = null, float rings = 7f, int seed = 1)
     {
         var lo = light ?? Color.Hex("#B07A45");
         var hi = dark ?? Color.Hex("#5C3519");
         int ringCount = Math.Max(1, (int)MathF.Round(rings));
+        float sweep = MathF.Max(1f, 0.5f + ringCount / 14f);
         return Generate("wood", size, size, (u, v) =>
         {
-            float warp = NoiseFn.Fbm(u * 2f, v * 1f, 4, seed, 2, 0.5f, true, 1) * 0.55f + NoiseFn.Fbm(u * 3f, v * 4f, 3, seed + 5, 3, 0.5f, true, 4) * 0.18f;
-            float w = v * ringCount + warp;
+            float warp = (NoiseFn.Fbm(u * 2f, v * 1f, 4, seed, 2, 0.5f, true, 1) * 0.55f + NoiseFn.Fbm(u * 3f, v * 4f, 3, seed + 5, 3, 0.5f, true, 4) * 0.18f) * sweep;
+            // Years of unequal growth: the rings crowd together and spread apart.
+            float w = v * ringCount + warp + NoiseFn.Fbm(u * 1f, v * ringCount, 2, seed + 31, 1, 0.5f, true, ringCount) * 0.45f;
             float s = Frac(w);
             // Late wood: a narrow dark band that ends sharply where the next year starts.
             float ring = Smooth(0.62f, 0.93f, s) * (1f - Smooth(0.95f, 1f, s));
-            float fine = Frac(w * 4f);
-            float fineRing = Smooth(0.7f, 0.95f, fine) * (1f - Smooth(0.96f, 1f, fine)) * 0.25f;
-            float fibre = NoiseFn.Fbm(u * 3f, v * 150f, 3, seed + 11, 3, 0.55f, true, 150) * 0.5f + 0.5f;
-            float pore = MathX.Clamp01((NoiseFn.Value(u * 48f, v * 380f, seed + 17, 48, 380) - 0.74f) * 4f);
+            float fine = Frac(w * 3f);
+            float fineRing = Smooth(0.72f, 0.95f, fine) * (1f - Smooth(0.96f, 1f, fine)) * 0.18f;
+            float fibre = NoiseFn.Fbm(u * 3f, v * 300f, 3, seed + 11, 3, 0.55f, true, 300) * 0.5f + 0.5f;
+            float pore = MathX.Clamp01((NoiseFn.Value(u * 96f, v * 640f, seed + 17, 96, 640) - 0.72f) * 4f) * (0.4f + 0.6f * ring);
+            float figure = NoiseFn.Fbm(u * 24f, v * 3f, 2, seed + 29, 24, 0.5f, true, 3) * 0.05f;
             float tone = NoiseFn.Fbm(u * 2f, v * 2f, 2, seed + 23, 2) * 0.07f;
-            var c = Mix(lo, hi, MathX.Clamp01(ring * 0.75f + fineRing + (fibre - 0.5f) * 0.4f + 0.12f));
-            return Scale(c, 1f + tone - pore * 0.22f);
+            var c = Mix(lo, hi, MathX.Clamp01(ring * 0.7f + fineRing + (fibre - 0.5f) * 0.35f + 0.12f));
+            return Scale(c, 1f + tone + figure - pore * 0.25f);
         });
     }
 

@@ -88,6 +88,8 @@ public static class UiLabels
     public const int PauseQuit = 1015;
     /// <summary>Caption beside the switch for the glow on usable parts (which shows SoundOn / SoundOff).</summary>
     public const int PauseHighlight = 1016;
+    /// <summary>Caption beside the switch for the box's shadows (which shows SoundOn / SoundOff).</summary>
+    public const int PauseShadows = 1017;
 
     // Restart confirmation.
     public const int RestartQuestion = 1020;

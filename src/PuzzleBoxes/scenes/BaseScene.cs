@@ -36,6 +36,7 @@ public static class BaseScene
         var gui = BuildGui(world, out var ui);
         var cam = BuildCamera(world, center, ui);
         BuildPartFeedback(world);
+        world.CreateObject("BoxShadow").AddComponent<BoxShadow>();
 
         var flow = gui.AddComponent<ImageFade>();
         flow.Boxes = boxes;
@@ -139,6 +140,7 @@ public static class BaseScene
         public SceneObject SpecialPanel = null!, CompletePanel = null!, GameOverPanel = null!;
         public SceneObject Cup = null!, Cdn = null!, SoundCaption = null!, ResetText = null!;
         public HighlightSwitch Highlight = null!;
+        public ShadowSwitch Shadows = null!;
         public UiImage Backdrop = null!, StageFade = null!;
         public UiText StageInfo = null!;
         public readonly Dictionary<string, UiButton> Buttons = new();
@@ -190,7 +192,7 @@ public static class BaseScene
         Resize(hint, "GetHintButton", new Vector2(-95, -135), new Vector2(330, 66), 19);
         Resize(hint, "CloseHints", new Vector2(190, -135), new Vector2(180, 66), 24);
 
-        ui.PausePanel = VerticalPanel(gui, "pausePanel", UiLabels.PauseTitle, new Vector2(520, 560), out var pause);
+        ui.PausePanel = VerticalPanel(gui, "pausePanel", UiLabels.PauseTitle, new Vector2(520, 624), out var pause);
         Row(pause, ui, 150, ("Resume", UiLabels.PauseResume, "PAUSE_MAIN"));
         Row(pause, ui, 82, ("Restart", UiLabels.PauseRestart, "RELOAD_ASK"));
         Row(pause, ui, 14, ("ToMenu", UiLabels.PauseMainMenu, "EXIT"));
@@ -204,6 +206,11 @@ public static class BaseScene
         ui.Buttons["HIGHLIGHT"] = glow;
         ui.Highlight = glow.SceneObject.AddComponent<HighlightSwitch>();
         ui.Highlight.Caption = glow.SceneObject.Transform.Find("Caption")!.SceneObject;
+        UiKit.Label(pause, "ShadowsLabel", UiLabels.PauseShadows, new Vector2(-70, -270), new Vector2(240, 54), 24, TextAlign.Right);
+        var shade = UiKit.Button(pause, "ShadowsButton", UiLabels.SoundOn, new Vector2(120, -270), new Vector2(110, 54), () => { });
+        ui.Buttons["SHADOWS"] = shade;
+        ui.Shadows = shade.SceneObject.AddComponent<ShadowSwitch>();
+        ui.Shadows.Caption = shade.SceneObject.Transform.Find("Caption")!.SceneObject;
 
         ui.RestartPanel = VerticalPanel(gui, "restartPanel", UiLabels.RestartQuestion, new Vector2(560, 260), out var restart);
         Row(restart, ui, -50, ("RestartYes", UiLabels.RestartConfirm, "RELOAD"), ("RestartNo", UiLabels.RestartCancel, "RESUME_RELOAD"));
@@ -279,6 +286,9 @@ public static class BaseScene
                     break;
                 case "HIGHLIGHT":
                     button.Clicked += ui.Highlight.Toggle;
+                    break;
+                case "SHADOWS":
+                    button.Clicked += ui.Shadows.Toggle;
                     break;
                 default:
                     // A second button with the same command is keyed "COMMAND#name"; it sends the command.

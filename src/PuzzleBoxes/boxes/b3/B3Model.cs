@@ -108,7 +108,7 @@ public static class B3Model
         Part(lid, "lid_body", Planar(MeshKit.BevelBox(new Vector3(3.0f, h, d), 0.06f, 2), 0.34f, new Vector3(0, 1.55f, 0)), st.Body,
             new Vector3(0, h / 2, d / 2));
         Part(lid, "lid_inlay", Planar(MeshKit.BevelBox(new Vector3(2.5f, 0.014f, 1.9f), 0.005f, 1), 0.5f), st.BodyAlt, new Vector3(0, h + 0.005f, d / 2));
-        Part(lid, "lid_number", MeshKit.Text("3", 0.5f, 0.018f), st.Trim, new Vector3(0, h + 0.011f, d / 2), new Vector3(90, 180, 0));
+        GlyphInlay(lid, st, "lid_number", "3", new Vector3(0, h + 0.012f, d / 2), 0.6f, new Vector3(90, 180, 0));
         Part(lid, "lid_lining", MeshKit.Box(new Vector3(2.76f, 0.008f, d - 0.24f)), st.Accent, new Vector3(0, -0.004f, d / 2));
         var corner = MeshKit.BevelBox(new Vector3(0.16f, h - 0.02f, 0.16f), 0.04f, 2);
         var cap = MeshKit.Sphere(0.05f, 14, 8);
