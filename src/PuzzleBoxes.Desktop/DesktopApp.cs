@@ -154,7 +154,7 @@ public static class DesktopApp
 
             bool shoot = options.ScreenshotPath != null && !shotTaken && world.Time.Now >= options.ScreenshotAfter;
             // A frame that would look like the one on the screen is not drawn; the input is still read.
-            var drawn = renderer.Plan(world, width, height, force: shoot || pacer.FrameStart - lastShown >= RefreshSeconds);
+            var drawn = renderer.Plan(world, width, height, force: shoot || pacer.FrameStart - lastShown >= RefreshSeconds, sharp: shoot);
             if (drawn == FrameDraw.None)
             {
                 Raylib.PollInputEvents();
@@ -175,6 +175,7 @@ public static class DesktopApp
                     }
                 }
                 Raylib.EndDrawing();
+                if (drawn == FrameDraw.Full) Rendering.PassTimes.Mark("swap");
                 lastShown = pacer.FrameStart;
                 stats.Mark(StartMark.FirstFrame);
                 stats.Mark(StartMark.FirstSceneFrame);

@@ -77,6 +77,7 @@ public sealed class SceneRenderer : IDisposable
     private static readonly Comparison<(Light light, float distance)> NearestFirst = static (a, b) => a.distance.CompareTo(b.distance);
 
     private long _frame;
+    private float _scale = 1f;
     private bool _prepared;
     private int _cullMode = -1;
     private bool _cullOn = true;
@@ -90,6 +91,9 @@ public sealed class SceneRenderer : IDisposable
     /// there is only sky or clear colour, which needs no smoothing.
     /// </summary>
     public Vector4 GeometryRect;
+
+    /// <summary>A digest of where the cameras stand and look, from the last <see cref="Prepare"/>: it changes while a camera moves.</summary>
+    public ulong CameraKey { get; private set; }
 
     /// <summary>Needs the window (and its OpenGL context) to exist.</summary>
     internal SceneRenderer(Log log, GpuResources gpu)
@@ -144,9 +148,15 @@ public sealed class SceneRenderer : IDisposable
         f.Add(width);
         f.Add(height);
         bool skyUsed = false;
+        var views = Fingerprint.Start();
         foreach (var entry in _cameras)
         {
             var c = entry.Camera;
+            views.AddIdentity(c);
+            views.Add(c.Transform.Position);
+            views.Add(c.Transform.Rotation);
+            views.Add(c.FieldOfView);
+            views.Add(c.OrthographicSize);
             f.AddIdentity(c);
             f.Add(c.Depth);
             f.Add(c.PixelRect);
@@ -162,6 +172,7 @@ public sealed class SceneRenderer : IDisposable
             f.Add(c.CullingMask);
             skyUsed |= c.Clear == CameraClear.Skybox;
         }
+        CameraKey = views.Value;
         var sky = world.Render.Skybox;
         if (skyUsed && sky != null)
         {
@@ -248,8 +259,12 @@ public sealed class SceneRenderer : IDisposable
         return f.Value;
     }
 
-    /// <summary>Draws every camera's view into the bound framebuffer (width × height pixels).</summary>
-    public void Render(World world, int width, int height)
+    /// <summary>
+    /// Draws every camera's view into the bound framebuffer (width × height pixels), or at
+    /// <paramref name="scale"/> times that size into its lower-left corner (the cameras' pixel
+    /// rectangles shrink alike).
+    /// </summary>
+    public void Render(World world, int width, int height, float scale = 1f)
     {
         _frame++;
         Counters = default;
@@ -264,8 +279,10 @@ public sealed class SceneRenderer : IDisposable
             Rlgl.ClearScreenBuffers();
             return;
         }
-        foreach (var entry in _cameras) RenderCamera(world, entry.Camera, width, height);
-        RestoreDefaults(width, height);
+        _scale = scale;
+        int fbWidth = (int)MathF.Round(width * scale), fbHeight = (int)MathF.Round(height * scale);
+        foreach (var entry in _cameras) RenderCamera(world, entry.Camera, fbWidth, fbHeight);
+        RestoreDefaults(fbWidth, fbHeight);
     }
 
     private void Gather(World world)
@@ -316,8 +333,8 @@ public sealed class SceneRenderer : IDisposable
     {
         Counters.Cameras++;
         var r = cam.PixelRect;
-        int x = (int)MathF.Round(r.X), y = (int)MathF.Round(r.Y);
-        int w = (int)MathF.Round(r.XMax) - x, h = (int)MathF.Round(r.YMax) - y;
+        int x = (int)MathF.Round(r.X * _scale), y = (int)MathF.Round(r.Y * _scale);
+        int w = (int)MathF.Round(r.XMax * _scale) - x, h = (int)MathF.Round(r.YMax * _scale) - y;
         x = Math.Clamp(x, 0, fbWidth);
         y = Math.Clamp(y, 0, fbHeight);
         w = Math.Clamp(w, 0, fbWidth - x);
@@ -356,6 +373,7 @@ public sealed class SceneRenderer : IDisposable
                 break;
         }
 
+        PassTimes.Mark("clear");
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -406,7 +424,9 @@ public sealed class SceneRenderer : IDisposable
         // Opaque surfaces, then the sky only where they left the background showing.
         BeginMeshes();
         foreach (var item in _opaque) DrawMesh((MeshRenderer)item.Renderer, viewProj);
+        PassTimes.Mark("opaque");
         if (drawSky) DrawSky(sky!, cam, view, aspect);
+        PassTimes.Mark("sky");
 
         // Lines through the immediate batch with the binding's own shader.
         if (_lines.Count > 0) DrawLines(mask, view, proj, eye);
@@ -439,6 +459,7 @@ public sealed class SceneRenderer : IDisposable
         }
 
         if (_particles.Count > 0) DrawParticles(mask, cam, view, proj);
+        PassTimes.Mark("transparent");
 
         Rlgl.DisableShader();
         if (partial) Rlgl.DisableScissorTest();
