@@ -92,6 +92,16 @@ public sealed class Renderer : IDisposable
         _ => "auto",
     };
 
+    /// <summary>Switches the smoothing (as the player chose it in the settings); the next frame is drawn afresh with it.</summary>
+    public void SetAntiAliasing(AntiAliasing asked)
+    {
+        var chosen = Choose(asked);
+        if (chosen == AntiAliasing) return;
+        AntiAliasing = chosen;
+        _sceneDrawn = false;
+        _log.Info($"Renderer: anti-aliasing {Describe(AntiAliasing)}");
+    }
+
     private AntiAliasing Choose(AntiAliasing asked)
     {
         if (asked == AntiAliasing.Auto) asked = SoftwareRenderer ? AntiAliasing.Edge : AntiAliasing.Msaa;
