@@ -12,7 +12,8 @@ using PuzzleBoxes.Mechanisms;
 namespace PuzzleBoxes.Scenes;
 
 /// <summary>
-/// The box scene: the fifteen boxes (one active at a time), the orbit camera around "center",
+/// The box scene: the fifteen boxes (one active at a time; each built when it is first needed,
+/// the stored one with the scene), the orbit camera around "center",
 /// the box flow controller on "GUI" with its HUD and panels, the blocker, the letterbox bars and
 /// the five skies.
 /// </summary>
@@ -65,11 +66,14 @@ public static class BaseScene
     private static List<SceneObject> BuildBoxes(World world)
     {
         var list = new List<SceneObject>();
+        int start = BoxSequence.StartBox(world.Settings);
         foreach (var module in BoxCatalog.All)
         {
             var box = world.CreateObject(module.ObjectName);
             box.Transform.Position = Vector3.Zero;
-            module.Build(world, box);
+            var build = box.AddComponent<BoxBuild>();
+            build.Module = module;
+            if (module.Index == start) build.EnsureBuilt();
             box.SetActive(false);
             list.Add(box);
         }
