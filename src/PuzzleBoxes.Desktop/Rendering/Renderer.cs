@@ -75,11 +75,19 @@ public sealed class Renderer : IDisposable
     /// <summary>Whether the driver draws on the processor, where every pixel costs.</summary>
     public bool SoftwareRenderer { get; }
     /// <summary>
-    /// The scale of the scene's picture while the camera moves: below 1 on a software renderer,
-    /// where every pixel costs, so a moving view keeps the frame rate; a view at rest is drawn
-    /// again at full resolution.
+    /// The largest scale of the scene's picture while the camera moves: below 1 on a software
+    /// renderer, where every pixel costs, so a moving view keeps the frame rate; a view at rest is
+    /// drawn again at full resolution. Large windows go further down (see <see cref="MovingScaleFor"/>).
     /// </summary>
     public float MovingScale { get; set; }
+
+    // About as many pixels as three quarters of 1280 × 720 with a third more: what a moving view
+    // may cost on a software renderer.
+    private const float MovingPixels = 1280 * 720 * 0.5625f * 1.33f;
+
+    /// <summary>The scale of a moving view in a window of this size: <see cref="MovingScale"/> or less, never below a half.</summary>
+    public float MovingScaleFor(int width, int height) =>
+        MovingScale >= 1f ? 1f : Math.Clamp(MathF.Sqrt(MovingPixels / Math.Max(1, width * height)), 0.5f, MovingScale);
 
     /// <summary>The smoothing in use (never <see cref="Rendering.AntiAliasing.Auto"/>).</summary>
     public AntiAliasing AntiAliasing { get; private set; }
@@ -164,13 +172,14 @@ public sealed class Renderer : IDisposable
                 world.Log.Warn("Renderer: no multisampled target here; smoothing with the edge filter instead");
                 _target.Ensure(width, height, false);
             }
-            bool small = _wantSmall && _small.Ensure(Scaled(width), Scaled(height), false);
+            float scale = MovingScaleFor(width, height);
+            bool small = _wantSmall && _small.Ensure(Scaled(width, scale), Scaled(height, scale), false);
             if (_target.Valid)
             {
                 PassTimes.Begin();
                 var target = small ? _small : _target;
                 target.Begin();
-                Scene.Render(world, width, height, small ? MovingScale : 1f);
+                Scene.Render(world, width, height, small ? scale : 1f);
                 target.End();
                 _geometry = Scene.GeometryRect;
                 _drawnSceneKey = _sceneKey;
@@ -215,7 +224,7 @@ public sealed class Renderer : IDisposable
         Pass(edge ? _edge : _copy, edge, _target, width, height);
     }
 
-    private int Scaled(int size) => Math.Max(1, (int)MathF.Round(size * MovingScale));
+    private static int Scaled(int size, float scale) => Math.Max(1, (int)MathF.Round(size * scale));
 
     /// <summary>The small picture through the edge filter (at its own size), stretched over the screen.</summary>
     private void PresentSmall(int width, int height, bool edge)

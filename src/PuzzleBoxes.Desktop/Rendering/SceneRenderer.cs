@@ -51,7 +51,9 @@ public sealed class SceneRenderer : IDisposable
     private uint _env;
     private readonly int _skyViewProj, _skyMap;
     private readonly int _spMvp, _spUv, _spTint, _spDissolveOn, _spAmount, _spEdge, _spEdgeWidth, _spScale;
-    private readonly GpuMesh _skyCube, _quad;
+    private readonly GpuMesh _quad;
+    // The six faces of the cube round the eye, each with its own picture of the sky.
+    private readonly GpuMesh[] _skyFaces;
     private readonly Texture2D _dot;
     // Skies by fingerprint: on the graphics card, and being painted.
     private readonly Dictionary<int, SkyMap> _skies = new();
@@ -130,7 +132,7 @@ public sealed class SceneRenderer : IDisposable
             GlProgram.Set(_skyMap, 0);
         }
         Rlgl.DisableShader();
-        _skyCube = MakeSkyCube();
+        _skyFaces = MakeSkyFaces();
         _quad = MakeQuad();
         _dot = MakeDot();
     }
@@ -361,8 +363,10 @@ public sealed class SceneRenderer : IDisposable
         switch (cam.Clear)
         {
             case CameraClear.Skybox when sky != null:
-                ClearTo(sky.Horizon, true);
                 drawSky = true;
+                // The sky paints every pixel the surfaces leave: only a sky still being painted
+                // needs the colour cleared.
+                ClearTo(sky.Horizon, !_sky.Valid || SkyFor(sky) is not { } ready || ready.Faces[0] == 0);
                 break;
             case CameraClear.Skybox:
             case CameraClear.SolidColor:
@@ -825,7 +829,7 @@ public sealed class SceneRenderer : IDisposable
     {
         if (!_sky.Valid) return;
         var map = SkyFor(sky);
-        if (map == null || map.Id == 0) return;
+        if (map == null || map.Faces[0] == 0) return;
         view.Translation = Vector3.Zero;
         // An orthographic camera still sees the sky through a lens, or it would be one colour.
         float near = 0.1f, far = 10f;
@@ -838,14 +842,17 @@ public sealed class SceneRenderer : IDisposable
         _sky.Use();
         GlProgram.SetMatrix(_skyViewProj, ClipSpace.ForGl(view * proj));
         Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTextureCubemap(map.Id);
-        _skyCube.Draw();
-        Rlgl.DisableTextureCubemap();
+        for (int f = 0; f < SkyBaker.FaceCount; f++)
+        {
+            Rlgl.EnableTexture(map.Faces[f]);
+            _skyFaces[f].Draw();
+            Counters.DrawCalls++;
+        }
+        Rlgl.DisableTexture();
         Rlgl.DisableShader();
         Rlgl.EnableDepthMask();
         // The next mesh sets up its program and material again.
         BeginMeshes();
-        Counters.DrawCalls++;
     }
 
     /// <summary>
@@ -878,19 +885,31 @@ public sealed class SceneRenderer : IDisposable
             _log.Error($"Renderer: the sky \"{sky.Name}\" could not be painted: {ex.Message}");
             faces = new byte[SkyBaker.FaceCount * SkySize * SkySize * 4];
         }
-        uint id;
+        var ids = new uint[SkyBaker.FaceCount];
         unsafe
         {
-            fixed (byte* p = faces) id = Rlgl.LoadTextureCubemap(p, SkySize, PixelFormat.UncompressedR8G8B8A8, 1);
+            fixed (byte* p = faces)
+            {
+                for (int f = 0; f < ids.Length; f++)
+                {
+                    uint id = Rlgl.LoadTexture(p + (long)f * SkySize * SkySize * 4, SkySize, SkySize, PixelFormat.UncompressedR8G8B8A8, 1);
+                    // Read between pixels and never across the face's edge, as a cube map is.
+                    Rlgl.TextureParameters(id, 0x2801 /* min filter */, 0x2601 /* linear */);
+                    Rlgl.TextureParameters(id, 0x2800 /* mag filter */, 0x2601);
+                    Rlgl.TextureParameters(id, 0x2802 /* wrap s */, 0x812F /* clamp to edge */);
+                    Rlgl.TextureParameters(id, 0x2803 /* wrap t */, 0x812F);
+                    ids[f] = id;
+                }
+            }
         }
-        if (id == 0) _log.Error($"Renderer: could not upload the sky \"{sky.Name}\"");
+        if (Array.IndexOf(ids, 0u) >= 0) _log.Error($"Renderer: could not upload the sky \"{sky.Name}\"");
         byte[] env = SkyBaker.Shrink(faces, SkySize, EnvSize);
         uint envId;
         unsafe
         {
             fixed (byte* p = env) envId = Rlgl.LoadTextureCubemap(p, EnvSize, PixelFormat.UncompressedR8G8B8A8, 1);
         }
-        map = new SkyMap { Id = id, EnvId = envId, Fingerprint = print, LastUsed = _frame };
+        map = new SkyMap { Faces = ids, EnvId = envId, Fingerprint = print, LastUsed = _frame };
         _skies[print] = map;
         if (_skies.Count > MaxSkies)
         {
@@ -906,7 +925,7 @@ public sealed class SceneRenderer : IDisposable
             }
             if (oldest != print)
             {
-                Rlgl.UnloadTexture(_skies[oldest].Id);
+                foreach (uint face in _skies[oldest].Faces) Rlgl.UnloadTexture(face);
                 if (_skies[oldest].EnvId != 0) Rlgl.UnloadTexture(_skies[oldest].EnvId);
                 _skies.Remove(oldest);
             }
@@ -983,24 +1002,38 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.Viewport(0, 0, width, height);
     }
 
-    private static GpuMesh MakeSkyCube()
+    /// <summary>
+    /// The six faces of a cube around the eye, each textured with its face of the sky. Each
+    /// corner carries the coordinates a cube map would give its direction, so the picture is the
+    /// cube map's, pixel for pixel; a flat picture per face costs a software renderer much less
+    /// per pixel than a cube map read.
+    /// </summary>
+    private static GpuMesh[] MakeSkyFaces()
     {
-        // Thirty-six corners of a cube around the eye; drawn without culling, so winding is moot.
-        Span<Vector3> c = stackalloc Vector3[8];
-        for (int i = 0; i < 8; i++) c[i] = new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1);
-        int[] faces = { 0, 2, 3, 1, 4, 5, 7, 6, 0, 1, 5, 4, 2, 6, 7, 3, 0, 4, 6, 2, 1, 3, 7, 5 };
-        var pos = new Vector3[36];
-        for (int f = 0; f < 6; f++)
+        var faces = new GpuMesh[SkyBaker.FaceCount];
+        Span<Vector2> st = [new(0, 0), new(1, 0), new(1, 1), new(0, 1)];
+        var pos = new Vector3[4];
+        var uv = new Vector2[4];
+        ushort[] idx = [0, 1, 2, 0, 2, 3];
+        for (int f = 0; f < faces.Length; f++)
         {
-            int a = faces[f * 4], b = faces[f * 4 + 1], cc = faces[f * 4 + 2], d = faces[f * 4 + 3];
-            pos[f * 6] = c[a];
-            pos[f * 6 + 1] = c[b];
-            pos[f * 6 + 2] = c[cc];
-            pos[f * 6 + 3] = c[a];
-            pos[f * 6 + 4] = c[cc];
-            pos[f * 6 + 5] = c[d];
+            for (int k = 0; k < 4; k++)
+            {
+                float sc = st[k].X * 2f - 1f, tc = st[k].Y * 2f - 1f;
+                pos[k] = f switch
+                {
+                    0 => new Vector3(1, -tc, -sc),
+                    1 => new Vector3(-1, -tc, sc),
+                    2 => new Vector3(sc, 1, tc),
+                    3 => new Vector3(sc, -1, -tc),
+                    4 => new Vector3(sc, -tc, 1),
+                    _ => new Vector3(-sc, -tc, -1),
+                };
+                uv[k] = st[k];
+            }
+            faces[f] = GpuResources.UploadRaw(pos, uv, ReadOnlySpan<Vector3>.Empty, idx);
         }
-        return GpuResources.UploadRaw(pos, ReadOnlySpan<Vector2>.Empty, ReadOnlySpan<Vector3>.Empty, ReadOnlySpan<ushort>.Empty);
+        return faces;
     }
 
     private static GpuMesh MakeQuad()
@@ -1039,11 +1072,11 @@ public sealed class SceneRenderer : IDisposable
     {
         foreach (var m in _skies.Values)
         {
-            Rlgl.UnloadTexture(m.Id);
+            foreach (uint face in m.Faces) Rlgl.UnloadTexture(face);
             if (m.EnvId != 0) Rlgl.UnloadTexture(m.EnvId);
         }
         _skies.Clear();
-        _skyCube.Unload();
+        foreach (var face in _skyFaces) face.Unload();
         _quad.Unload();
         Raylib.UnloadTexture(_dot);
         foreach (var p in _litPrograms.Values) p.Program.Dispose();
@@ -1054,7 +1087,8 @@ public sealed class SceneRenderer : IDisposable
 
     private sealed class SkyMap
     {
-        public uint Id;
+        /// <summary>The sky's six faces as pictures, in the cube map order (+X, −X, +Y, −Y, +Z, −Z).</summary>
+        public uint[] Faces = [];
         public uint EnvId;
         public int Fingerprint;
         public long LastUsed;
