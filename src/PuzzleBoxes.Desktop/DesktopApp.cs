@@ -192,6 +192,8 @@ public static class DesktopApp
                 {
                     stats.DrawCalls = renderer.Scene.Counters.DrawCalls;
                     stats.Triangles = renderer.Scene.Counters.Triangles;
+                    stats.LastFullSmall = renderer.DrawnSmall;
+                    if (renderer.DrawnSmall && world.Time.Now >= options.Warmup) stats.SmallFrames++;
                 }
             }
             Loading.EndFrame(world);

@@ -61,6 +61,9 @@ public sealed class Renderer : IDisposable
     private bool _sceneDrawn, _shown, _animating;
     // Whether the planned frame draws the scene small, and whether the kept picture is small.
     private bool _wantSmall, _drawnSmall;
+
+    /// <summary>Whether the scene's picture now kept was drawn at the lower resolution of a moving view.</summary>
+    public bool DrawnSmall => _drawnSmall;
     private ulong _drawnCameraKey;
     private int _cover = -1;
     private FrameDraw _plan;
