@@ -90,7 +90,7 @@ public sealed class Renderer : IDisposable
 
     /// <summary>The scale of a moving view in a window of this size: <see cref="MovingScale"/> or less, never below a half.</summary>
     public float MovingScaleFor(int width, int height) =>
-        MovingScale >= 1f ? 1f : Math.Clamp(MathF.Sqrt(MovingPixels / Math.Max(1, width * height)), 0.5f, MovingScale);
+        MovingScale >= 1f ? 1f : Math.Clamp(MathF.Sqrt(MovingPixels / Math.Max(1, width * height)), MathF.Min(0.5f, MovingScale), MovingScale);
 
     /// <summary>The smoothing in use (never <see cref="Rendering.AntiAliasing.Auto"/>).</summary>
     public AntiAliasing AntiAliasing { get; private set; }
