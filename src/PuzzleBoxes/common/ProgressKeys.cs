@@ -66,8 +66,9 @@ public static class ProgressKeys
     public static string ReadAntiAliasing(SettingsStore store)
     {
         string v = store.GetString(AntiAliasing, AntiAliasingDefault).Trim();
-        foreach (var c in AntiAliasingChoices)
-            if (string.Equals(c, v, StringComparison.OrdinalIgnoreCase)) return c;
+        // Read every frame by the window: indexed, so no enumerator is allocated.
+        for (int i = 0; i < AntiAliasingChoices.Count; i++)
+            if (string.Equals(AntiAliasingChoices[i], v, StringComparison.OrdinalIgnoreCase)) return AntiAliasingChoices[i];
         return AntiAliasingDefault;
     }
 
