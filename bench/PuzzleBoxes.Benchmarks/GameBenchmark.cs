@@ -127,7 +127,7 @@ public static partial class GameBenchmark
             return;
         }
         results.Add(new Result(label, w, h, box, mode, run, s));
-        Console.Error.WriteLine(string.Create(inv, $"  run {run + 1} {label}: {w}x{h} box {box} {mode,-6}: p50 {s.P50,6:0.00}  p95 {s.P95,6:0.00}  work p50 {s.WorkP50,6:0.00}  cpu {s.Cores:0.00}  {s.Triangles} tris"));
+        Console.Error.WriteLine(string.Create(inv, $"  run {run + 1} {label}: {w}x{h} box {box} {mode,-6}: p50 {s.P50,6:0.00}  p95 {s.P95,6:0.00}  work p50 {s.WorkP50,6:0.00}  cpu {s.Cores:0.00} ({s.CpuPerFrame:0.0} ms a frame)  {s.Triangles} tris"));
         if (!bare || mode == "pause") return;
         var key = (w, h, s.Triangles, s.WindowMsaa ? "msaa" : "off", run);
         if (bareResults.ContainsKey(key)) return;
@@ -204,10 +204,10 @@ public static partial class GameBenchmark
         var first = results.FirstOrDefault();
         if (first == null) return "no results";
         sb.AppendLine(string.Create(inv, $"Frame times in ms, medians of {runs} runs ({Environment.ProcessorCount} processors; renderer {first.Stats.Renderer}; anti-aliasing {first.Stats.AntiAliasing}). "));
-        sb.AppendLine("frame = from one frame to the next (60 FPS cap included); work = inside the frame, before the wait; cpu = cores busy (whole process); drawn = frames drawn in full.");
+        sb.AppendLine("frame = from one frame to the next (60 FPS cap included); work = inside the frame, before the wait; cpu = cores busy (whole process); cpu ms = processor time per frame (cores busy × mean frame); drawn = frames drawn in full.");
         sb.AppendLine();
-        sb.AppendLine("| size | box | view | frame p50 | p95 | p99 | work p50 | work p95 | cpu | drawn | tris | bare frame p50 | bare p95 | bare work p50 | bare cpu |");
-        sb.AppendLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
+        sb.AppendLine("| size | box | view | frame p50 | p95 | p99 | work p50 | work p95 | cpu | cpu ms | drawn | tris | bare frame p50 | bare p95 | bare work p50 | bare cpu | bare cpu ms |");
+        sb.AppendLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
         foreach (var g in results.GroupBy(r => (r.W, r.H, r.Box, r.Mode)).OrderBy(g => g.Key.W).ThenBy(g => g.Key.Box).ThenBy(g => ModeOrder(g.Key.Mode)))
         {
             var list = g.ToList();
@@ -216,8 +216,8 @@ public static partial class GameBenchmark
             string B(Func<Stats, double> f, string fmt) => bares.Count == 0 ? "-" : Median(bares.Select(f)).ToString(fmt, inv);
             sb.AppendLine(string.Create(inv,
                 $"| {g.Key.W}x{g.Key.H} | {BoxName(g.Key.Box)} | {g.Key.Mode} | {Median(list.Select(r => r.Stats.P50)):0.00} | {Median(list.Select(r => r.Stats.P95)):0.00} | {Median(list.Select(r => r.Stats.P99)):0.00} | " +
-                $"{Median(list.Select(r => r.Stats.WorkP50)):0.00} | {Median(list.Select(r => r.Stats.WorkP95)):0.00} | {Median(list.Select(r => r.Stats.Cores)):0.00} | {Median(list.Select(r => r.Stats.DrawnFull)):0} % | " +
-                $"{Median(list.Select(r => (double)r.Stats.Triangles)):0} | {B(b => b.P50, "0.00")} | {B(b => b.P95, "0.00")} | {B(b => b.WorkP50, "0.00")} | {B(b => b.Cores, "0.00")} |"));
+                $"{Median(list.Select(r => r.Stats.WorkP50)):0.00} | {Median(list.Select(r => r.Stats.WorkP95)):0.00} | {Median(list.Select(r => r.Stats.Cores)):0.00} | {Median(list.Select(r => r.Stats.CpuPerFrame)):0.0} | {Median(list.Select(r => r.Stats.DrawnFull)):0} % | " +
+                $"{Median(list.Select(r => (double)r.Stats.Triangles)):0} | {B(b => b.P50, "0.00")} | {B(b => b.P95, "0.00")} | {B(b => b.WorkP50, "0.00")} | {B(b => b.Cores, "0.00")} | {B(b => b.CpuPerFrame, "0.0")} |"));
         }
         sb.AppendLine();
         var small = results.Where(r => r.W == results.Min(x => x.W)).ToList();
@@ -257,7 +257,9 @@ public static partial class GameBenchmark
     /// <summary>The figures of one --stats report.</summary>
     private sealed partial class Stats
     {
-        public double P50, P95, P99, WorkP50, WorkP95, Cores, DrawnFull, AllocP50, AllocMean;
+        public double P50, P95, P99, WorkP50, WorkP95, Cores, DrawnFull, AllocP50, AllocMean, MeanFps;
+        /// <summary>Processor time per frame in ms (every thread of the process): cores busy times the mean frame.</summary>
+        public double CpuPerFrame => MeanFps > 0 ? Cores * 1000.0 / MeanFps : double.NaN;
         public double Window, FirstFrame, SceneBuilt, FirstSceneFrame, PeakMb, NowMb;
         public int Triangles;
         public string AntiAliasing = "", Renderer = "";
@@ -270,7 +272,7 @@ public static partial class GameBenchmark
             if (!frames.Success || !work.Success) return null;
             var s = new Stats
             {
-                P50 = D(frames, 1), P95 = D(frames, 2), P99 = D(frames, 3),
+                P50 = D(frames, 1), P95 = D(frames, 2), P99 = D(frames, 3), MeanFps = D(frames, 4),
                 WorkP50 = D(work, 1), WorkP95 = D(work, 2), Cores = D(work, 4), AllocP50 = D(work, 5), AllocMean = D(work, 6),
             };
             var drawn = DrawnLine().Match(stdout);
@@ -302,7 +304,7 @@ public static partial class GameBenchmark
 
         private static double D(Match m, int g) => double.Parse(m.Groups[g].Value, CultureInfo.InvariantCulture);
 
-        [GeneratedRegex(@"frames \d+  p50 ([0-9.]+) ms  p95 ([0-9.]+) ms  p99 ([0-9.]+) ms")]
+        [GeneratedRegex(@"frames \d+  p50 ([0-9.]+) ms  p95 ([0-9.]+) ms  p99 ([0-9.]+) ms  mean fps ([0-9.]+)")]
         private static partial Regex FramesLine();
 
         [GeneratedRegex(@"work p50 ([0-9.]+) ms  p95 ([0-9.]+) ms  p99 ([0-9.]+) ms  cpu ([0-9.]+) cores  alloc p50 (\d+) B  mean (\d+) B")]

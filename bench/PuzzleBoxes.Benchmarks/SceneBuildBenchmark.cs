@@ -11,8 +11,11 @@ namespace PuzzleBoxes.Benchmarks;
 /// What building the box scene costs, and what building only the box on show would: each
 /// measurement in a fresh process (so the first build pays for its content and its code, as at
 /// start-up), then a second build in the same process (as at a restart). "whole" builds the box
-/// scene with all fifteen boxes; "one N" builds box N alone with its stage's look and the item
-/// icons the inventory needs. The content cache is used as the game uses it.
+/// scene (the stored box built with it, the others when they are needed); "one N" builds box N
+/// alone with its stage's look and the item icons the inventory needs; "next N" builds the scene
+/// on box N - 1, lets the box after it be made ready on a worker thread as the game does, then
+/// times building box N in the scene (what a swap to it costs in its frame); "cold N" the same
+/// without making it ready. The content cache is used as the game uses it.
 /// Run: bench scene [--runs N]
 /// </summary>
 public static class SceneBuildBenchmark
@@ -22,7 +25,7 @@ public static class SceneBuildBenchmark
         if (args.Length > 0 && args[0] == "--measure") return Measure(args[1..]);
         int runs = args.Length > 1 && args[0] == "--runs" ? int.Parse(args[1], CultureInfo.InvariantCulture) : 3;
         string self = Path.Combine(AppContext.BaseDirectory, "PuzzleBoxes.Benchmarks.dll");
-        var cases = new[] { "whole", "one 0", "one 1", "one 2", "one 3" };
+        var cases = new[] { "whole", "one 0", "one 1", "one 2", "one 3", "next 1", "cold 1", "next 4", "cold 4" };
         var results = cases.ToDictionary(c => c, _ => new List<double[]>());
         for (int r = 0; r < runs; r++)
         {
@@ -68,6 +71,21 @@ public static class SceneBuildBenchmark
         if (args[0] == "whole")
         {
             BaseScene.Build(world);
+        }
+        else if (args[0] is "next" or "cold")
+        {
+            int box = int.Parse(args[1], CultureInfo.InvariantCulture);
+            world.Settings.SetInt(PuzzleBoxes.Common.ProgressKeys.CurrentBox, box - 1);
+            BaseScene.Build(world);
+            var build = BoxBuild.Of(world.Objects.FindIncludingInactive(BoxCatalog.All[box].ObjectName))!;
+            if (args[0] == "next")
+            {
+                build.Prepare();
+                while (!build.Ready) Thread.Sleep(5);
+            }
+            before = GC.GetTotalAllocatedBytes(true);
+            clock.Restart();
+            build.EnsureBuilt();
         }
         else
         {

@@ -116,6 +116,7 @@ public static class DesktopApp
         var pacer = new FramePacer();
         double lastShown = double.NegativeInfinity;
         var cursor = new PointerCursor();
+        string smoothing = Common.ProgressKeys.ReadAntiAliasing(world.Settings);
         while (!Raylib.WindowShouldClose() && !world.App.QuitRequested)
         {
             double sinceLast = pacer.BeginFrame();
@@ -151,10 +152,18 @@ public static class DesktopApp
             float dt = frames == 0 ? 0f : Math.Clamp((float)sinceLast, 0f, 0.1f);
             world.Update(dt);
             cursor.Show(world);
+            // The settings may have switched the smoothing.
+            string smoothingNow = Common.ProgressKeys.ReadAntiAliasing(world.Settings);
+            if (!ReferenceEquals(smoothingNow, smoothing))
+            {
+                smoothing = smoothingNow;
+                renderer.SetAntiAliasing(ParseAntiAliasing(smoothing));
+                stats.AntiAliasing = Renderer.Describe(renderer.AntiAliasing);
+            }
 
             bool shoot = options.ScreenshotPath != null && !shotTaken && world.Time.Now >= options.ScreenshotAfter;
             // A frame that would look like the one on the screen is not drawn; the input is still read.
-            var drawn = renderer.Plan(world, width, height, force: shoot || pacer.FrameStart - lastShown >= RefreshSeconds);
+            var drawn = renderer.Plan(world, width, height, force: shoot || pacer.FrameStart - lastShown >= RefreshSeconds, sharp: shoot);
             if (drawn == FrameDraw.None)
             {
                 Raylib.PollInputEvents();
@@ -175,6 +184,7 @@ public static class DesktopApp
                     }
                 }
                 Raylib.EndDrawing();
+                if (drawn == FrameDraw.Full) Rendering.PassTimes.Mark("swap");
                 lastShown = pacer.FrameStart;
                 stats.Mark(StartMark.FirstFrame);
                 stats.Mark(StartMark.FirstSceneFrame);
@@ -182,6 +192,8 @@ public static class DesktopApp
                 {
                     stats.DrawCalls = renderer.Scene.Counters.DrawCalls;
                     stats.Triangles = renderer.Scene.Counters.Triangles;
+                    stats.LastFullSmall = renderer.DrawnSmall;
+                    if (renderer.DrawnSmall && world.Time.Now >= options.Warmup) stats.SmallFrames++;
                 }
             }
             Loading.EndFrame(world);
@@ -214,13 +226,13 @@ public static class DesktopApp
     }
 
     /// <summary>The stored setting of the scene's smoothing: "auto" (the default), "off", "edge" or "msaa".</summary>
-    public const string AntiAliasingKey = "AntiAliasing";
+    public const string AntiAliasingKey = Common.ProgressKeys.AntiAliasing;
 
     /// <summary>The smoothing from --aa (which is stored, so it stays), else the stored setting, else auto.</summary>
     private static AntiAliasing ChooseAntiAliasing(World world, DesktopOptions options)
     {
         if (options.AntiAliasing != null) world.Settings.SetString(AntiAliasingKey, options.AntiAliasing);
-        return ParseAntiAliasing(world.Settings.GetString(AntiAliasingKey, "auto"));
+        return ParseAntiAliasing(Common.ProgressKeys.ReadAntiAliasing(world.Settings));
     }
 
     public static AntiAliasing ParseAntiAliasing(string value) => value.Trim().ToLowerInvariant() switch

@@ -73,6 +73,9 @@ public sealed class FrameStats
     public int DrawCalls { get; set; }
     public int Triangles { get; set; }
     public string AntiAliasing { get; set; } = "";
+    /// <summary>Frames drawn in full at the lower resolution of a moving view, and whether the last frame drawn in full was one.</summary>
+    public int SmallFrames { get; set; }
+    public bool LastFullSmall { get; set; }
     public string GlRenderer { get; set; } = "";
 
     /// <summary>The nearest-rank percentile (0 &lt; p ≤ 100) of the frame times, or 0 with none.</summary>
@@ -128,6 +131,7 @@ public sealed class FrameStats
                 $"alloc p50 {alloc[(alloc.Length - 1) / 2]} B  mean {meanAlloc:0} B  max {alloc[^1]} B per frame"));
             sb.AppendLine(string.Create(inv,
                 $"drawn full {_full * 100.0 / _count:0.0} %  ui only {_ui * 100.0 / _count:0.0} %  kept {(_count - _full - _ui) * 100.0 / _count:0.0} %  " +
+                $"moving views drawn small {SmallFrames}, the last drawn {(LastFullSmall ? "small" : "sharp")}  " +
                 $"draw calls {DrawCalls}  triangles {Triangles}  anti-aliasing {(AntiAliasing.Length > 0 ? AntiAliasing : "-")}  renderer {(GlRenderer.Length > 0 ? GlRenderer : "-")}"));
         }
         sb.Append("start");

@@ -231,7 +231,19 @@ public class LaunchTests
 /// </summary>
 public class FrameDrawingTests
 {
-    private sealed record Report(double Full, double UiOnly, double Kept, double FirstFrame, double SceneBuilt, double FirstSceneFrame, string Text, string Log);
+    private sealed record Report(double Full, double UiOnly, double Kept, double FirstFrame, double SceneBuilt, double FirstSceneFrame, string Text, string Log)
+    {
+        public int Small => int.Parse(SmallMatch().Groups[1].Value, CultureInfo.InvariantCulture);
+        public bool LastSharp => SmallMatch().Groups[2].Value == "sharp";
+        public string Smoothing => System.Text.RegularExpressions.Regex.Match(Text, "anti-aliasing (.*?)  renderer").Groups[1].Value;
+
+        private System.Text.RegularExpressions.Match SmallMatch()
+        {
+            var m = System.Text.RegularExpressions.Regex.Match(Text, @"moving views drawn small (\d+), the last drawn (small|sharp)");
+            Assert.True(m.Success, Text);
+            return m;
+        }
+    }
 
     private static Report Run(string name, params string[] args)
     {
@@ -269,6 +281,28 @@ public class FrameDrawingTests
         Assert.True(r.UiOnly >= 10, $"The slide should be drawn as UI over the kept scene: {r.Text}");
         Assert.True(r.Full <= 5, $"The still scene should not be drawn again for the panel: {r.Text}");
         Assert.DoesNotContain("[error]", r.Log, StringComparison.Ordinal);
+    }
+
+    [WindowFact]
+    public void A_turning_view_is_drawn_small_on_a_software_renderer_and_sharp_again_once_the_camera_rests()
+    {
+        // Two drags from 1 s to 1.8 s, then the camera comes to rest long before the run ends.
+        var r = Run("rest", "--box", "3", "--warmup", "1", "--frames", "300", "--drag", "150,300,300,30@1", "--drag", "450,330,-300,-30@1.4");
+        bool software = r.Text.Contains("llvmpipe", StringComparison.Ordinal) || r.Text.Contains("softpipe", StringComparison.Ordinal);
+        if (software) Assert.True(r.Small >= 10, $"A turning view should be drawn small here: {r.Text}");
+        else Assert.Equal(0, r.Small);
+        Assert.True(r.LastSharp, $"The view at rest must be drawn sharp again: {r.Text}");
+        Assert.True(r.Kept >= 30, $"The view at rest should be kept: {r.Text}");
+    }
+
+    [WindowFact]
+    public void The_pause_panels_smoothing_switch_changes_the_windows_smoothing_and_stores_it()
+    {
+        // Pause at 1 s; the switch (the panel's last row) at 2 s steps "auto" to "off".
+        var r = Run("smoothing", "--box", "3", "--aa", "auto", "--frames", "200", "--click", "1156,52@1", "--click", "760,598@2");
+        Assert.Equal("off", r.Smoothing);
+        Assert.Contains("Renderer: anti-aliasing off", r.Log, StringComparison.Ordinal);
+        Assert.Contains("\"off\"", File.ReadAllText(Path.Combine(Game.TempFolder("frames-smoothing"), "settings.json")), StringComparison.Ordinal);
     }
 
     [WindowFact]

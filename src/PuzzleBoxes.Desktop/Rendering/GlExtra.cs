@@ -23,6 +23,7 @@ internal static unsafe class GlExtra
     private static delegate* unmanaged<uint, uint, void> _bindRenderbuffer;
     private static delegate* unmanaged<uint, int, int, int, int, void> _renderbufferStorageMultisample;
     private static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> _blitFramebuffer;
+    private static delegate* unmanaged<void> _finish;
 
     /// <summary>Looks the entry points up; call once the window (and its OpenGL context) exists.</summary>
     public static void Load()
@@ -35,10 +36,17 @@ internal static unsafe class GlExtra
         _bindRenderbuffer = (delegate* unmanaged<uint, uint, void>)Find("glBindRenderbuffer");
         _renderbufferStorageMultisample = (delegate* unmanaged<uint, int, int, int, int, void>)Find("glRenderbufferStorageMultisample");
         _blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)Find("glBlitFramebuffer");
+        _finish = (delegate* unmanaged<void>)Find("glFinish");
+    }
+
+    /// <summary>Waits until the driver has carried out every command so far (for timing passes).</summary>
+    public static void Finish()
+    {
+        if (_finish != null) _finish();
     }
 
     public const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
-    private const uint ColorBufferBit = 0x4000, GlNearest = 0x2600;
+    private const uint ColorBufferBit = 0x4000, GlNearest = 0x2600, GlLinear = 0x2601;
 
     public static bool CanBlit => _blitFramebuffer != null;
 
@@ -46,6 +54,18 @@ internal static unsafe class GlExtra
     public static void BlitColor(int width, int height)
     {
         if (_blitFramebuffer != null) _blitFramebuffer(0, 0, width, height, 0, 0, width, height, ColorBufferBit, GlNearest);
+    }
+
+    /// <summary>Copies one rectangle of the bound read framebuffer onto the same rectangle of the bound draw framebuffer.</summary>
+    public static void BlitColor(int x0, int y0, int x1, int y1)
+    {
+        if (_blitFramebuffer != null && x1 > x0 && y1 > y0) _blitFramebuffer(x0, y0, x1, y1, x0, y0, x1, y1, ColorBufferBit, GlNearest);
+    }
+
+    /// <summary>Stretches the whole read framebuffer (sw × sh) over the whole draw framebuffer (dw × dh), filtering between pixels.</summary>
+    public static void BlitColorScaled(int sw, int sh, int dw, int dh)
+    {
+        if (_blitFramebuffer != null) _blitFramebuffer(0, 0, sw, sh, 0, 0, dw, dh, ColorBufferBit, GlLinear);
     }
 
     public static string Vendor => Text(GlVendor);

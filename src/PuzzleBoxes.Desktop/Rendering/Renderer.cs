@@ -24,6 +24,7 @@ public sealed class Renderer : IDisposable
         GlExtra.Load();
         GlRenderer = GlExtra.Renderer;
         SoftwareRenderer = GlExtra.IsSoftware(GlRenderer);
+        _log = world.Log;
         Scene = new SceneRenderer(world.Log, _gpu);
         Ui = new UiRenderer(world, _gpu);
         Scene.Font = Ui.Font;
@@ -41,12 +42,17 @@ public sealed class Renderer : IDisposable
         _screenTriangle = GpuResources.UploadRaw([new Vector3(-1, -1, 0), new Vector3(3, -1, 0), new Vector3(-1, 3, 0)],
             ReadOnlySpan<Vector2>.Empty, ReadOnlySpan<Vector3>.Empty, ReadOnlySpan<ushort>.Empty);
         AntiAliasing = Choose(antiAliasing);
+        MovingScale = SoftwareRenderer ? 0.75f : 1f;
         world.Log.Info($"Renderer: {(GlRenderer.Length > 0 ? GlRenderer : "unknown OpenGL")}{(SoftwareRenderer ? " (software)" : "")}; anti-aliasing {Describe(AntiAliasing)}");
     }
 
     /// <summary>Meshes and textures on the graphics card, shared by the world and the UI.</summary>
     private readonly GpuResources _gpu = new();
+    private readonly Log _log;
     private readonly SceneTarget _target = new();
+    // While the camera moves on a software renderer: the scene at a lower resolution, and its
+    // picture through the edge filter, which is then stretched over the screen.
+    private readonly SceneTarget _small = new(), _smallEdge = new();
     private readonly GlProgram _copy, _edge;
     private readonly int _edgeTexel;
     private readonly GpuMesh _screenTriangle;
@@ -54,6 +60,12 @@ public sealed class Renderer : IDisposable
     // What the planned frame needs, and what the screen and the scene's picture show now.
     private ulong _sceneKey, _uiKey, _drawnSceneKey, _shownUiKey;
     private bool _sceneDrawn, _shown, _animating;
+    // Whether the planned frame draws the scene small, and whether the kept picture is small.
+    private bool _wantSmall, _drawnSmall;
+
+    /// <summary>Whether the scene's picture now kept was drawn at the lower resolution of a moving view.</summary>
+    public bool DrawnSmall => _drawnSmall;
+    private ulong _drawnCameraKey;
     private int _cover = -1;
     private FrameDraw _plan;
     // Where the kept picture has surfaces (framebuffer pixels x0, y0, x1, y1).
@@ -66,6 +78,21 @@ public sealed class Renderer : IDisposable
     public string GlRenderer { get; }
     /// <summary>Whether the driver draws on the processor, where every pixel costs.</summary>
     public bool SoftwareRenderer { get; }
+    /// <summary>
+    /// The largest scale of the scene's picture while the camera moves: below 1 on a software
+    /// renderer, where every pixel costs, so a moving view keeps the frame rate; a view at rest is
+    /// drawn again at full resolution. Large windows go further down (see <see cref="MovingScaleFor"/>).
+    /// </summary>
+    public float MovingScale { get; set; }
+
+    // About as many pixels as three quarters of 1280 × 720 with a third more: what a moving view
+    // may cost on a software renderer.
+    private const float MovingPixels = 1280 * 720 * 0.5625f * 1.33f;
+
+    /// <summary>The scale of a moving view in a window of this size: <see cref="MovingScale"/> or less, never below a half.</summary>
+    public float MovingScaleFor(int width, int height) =>
+        MovingScale >= 1f ? 1f : Math.Clamp(MathF.Sqrt(MovingPixels / Math.Max(1, width * height)), MathF.Min(0.5f, MovingScale), MovingScale);
+
     /// <summary>The smoothing in use (never <see cref="Rendering.AntiAliasing.Auto"/>).</summary>
     public AntiAliasing AntiAliasing { get; private set; }
 
@@ -76,6 +103,16 @@ public sealed class Renderer : IDisposable
         AntiAliasing.Msaa => "msaa 4x",
         _ => "auto",
     };
+
+    /// <summary>Switches the smoothing (as the player chose it in the settings); the next frame is drawn afresh with it.</summary>
+    public void SetAntiAliasing(AntiAliasing asked)
+    {
+        var chosen = Choose(asked);
+        if (chosen == AntiAliasing) return;
+        AntiAliasing = chosen;
+        _sceneDrawn = false;
+        _log.Info($"Renderer: anti-aliasing {Describe(AntiAliasing)}");
+    }
 
     private AntiAliasing Choose(AntiAliasing asked)
     {
@@ -88,9 +125,10 @@ public sealed class Renderer : IDisposable
     /// <summary>
     /// Decides how much of the frame to draw: nothing when it would look as the screen does, the
     /// UI alone when the scene has not changed, or all of it. <paramref name="force"/> asks for
-    /// at least the UI (a screenshot, a periodic refresh of the window).
+    /// at least the UI (a screenshot, a periodic refresh of the window); <paramref name="sharp"/>
+    /// for the scene at full resolution even while the camera moves (a screenshot).
     /// </summary>
-    public FrameDraw Plan(World world, int width, int height, bool force = false)
+    public FrameDraw Plan(World world, int width, int height, bool force = false, bool sharp = false)
     {
         _cover = UiRenderer.OpaqueCover(world, width, height);
         if (_cover >= 0)
@@ -104,7 +142,9 @@ public sealed class Renderer : IDisposable
         }
         _uiKey = UiRenderer.Fingerprint(world, width, height);
         bool sceneNeeded = _cover < 0;
-        bool sceneStale = sceneNeeded && (!_sceneDrawn || _animating || _sceneKey != _drawnSceneKey
+        bool moving = sceneNeeded && _sceneDrawn && Scene.CameraKey != _drawnCameraKey;
+        _wantSmall = moving && !sharp && MovingScale < 1f;
+        bool sceneStale = sceneNeeded && (!_sceneDrawn || _animating || _sceneKey != _drawnSceneKey || (_drawnSmall && !_wantSmall)
                                           || _target.Width != width || _target.Height != height);
         if (sceneStale) _plan = FrameDraw.Full;
         else if (force || !_shown || _uiKey != _shownUiKey || (sceneNeeded && !_sceneOnScreen)) _plan = FrameDraw.Ui;
@@ -136,13 +176,19 @@ public sealed class Renderer : IDisposable
                 world.Log.Warn("Renderer: no multisampled target here; smoothing with the edge filter instead");
                 _target.Ensure(width, height, false);
             }
+            float scale = MovingScaleFor(width, height);
+            bool small = _wantSmall && _small.Ensure(Scaled(width, scale), Scaled(height, scale), false);
             if (_target.Valid)
             {
-                _target.Begin();
-                Scene.Render(world, width, height);
-                _target.End();
+                PassTimes.Begin();
+                var target = small ? _small : _target;
+                target.Begin();
+                Scene.Render(world, width, height, small ? scale : 1f);
+                target.End();
                 _geometry = Scene.GeometryRect;
                 _drawnSceneKey = _sceneKey;
+                _drawnCameraKey = Scene.CameraKey;
+                _drawnSmall = small;
                 _sceneDrawn = true;
             }
         }
@@ -153,6 +199,7 @@ public sealed class Renderer : IDisposable
             else Scene.Render(world, width, height);
         }
         Ui.Draw(world, width, height, Math.Max(0, _cover));
+        if (plan == FrameDraw.Full) PassTimes.Mark("ui");
         _shownUiKey = _uiKey;
         _shown = true;
         _sceneOnScreen = sceneNeeded;
@@ -167,28 +214,86 @@ public sealed class Renderer : IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         bool edge = AntiAliasing == AntiAliasing.Edge && _edge.Valid;
-        if (GlExtra.CanBlit)
+        if (_drawnSmall && _small.Valid && GlExtra.CanBlit)
         {
-            Rlgl.BindFramebuffer(GlExtra.ReadFramebuffer, _target.Framebuffer);
-            Rlgl.BindFramebuffer(GlExtra.DrawFramebuffer, 0);
-            GlExtra.BlitColor(width, height);
-            Rlgl.DisableFramebuffer();
-            if (!edge) return;
-            var g = _geometry;
-            int x0 = Math.Max(0, (int)MathF.Floor(g.X)), y0 = Math.Max(0, (int)MathF.Floor(g.Y));
-            int x1 = Math.Min(width, (int)MathF.Ceiling(g.Z)), y1 = Math.Min(height, (int)MathF.Ceiling(g.W));
-            if (x1 <= x0 || y1 <= y0) return;
-            Rlgl.EnableScissorTest();
-            Rlgl.Scissor(x0, y0, x1 - x0, y1 - y0);
-            Pass(_edge, true, width, height);
-            Rlgl.DisableScissorTest();
+            PresentSmall(width, height, edge);
             return;
         }
-        Pass(edge ? _edge : _copy, edge, width, height);
+        if (GlExtra.CanBlit)
+        {
+            if (edge) Filter(_target, 0, width, height);
+            else Copy(_target.Framebuffer, 0, width, height);
+            return;
+        }
+        Pass(edge ? _edge : _copy, edge, _target, width, height);
     }
 
-    /// <summary>Draws the scene's picture through a program over the screen (or the scissor).</summary>
-    private void Pass(GlProgram program, bool edge, int width, int height)
+    private static int Scaled(int size, float scale) => Math.Max(1, (int)MathF.Round(size * scale));
+
+    /// <summary>The small picture through the edge filter (at its own size), stretched over the screen.</summary>
+    private void PresentSmall(int width, int height, bool edge)
+    {
+        uint source = _small.Framebuffer;
+        if (edge && _smallEdge.Ensure(_small.Width, _small.Height, false))
+        {
+            Filter(_small, _smallEdge.Framebuffer, _small.Width, _small.Height);
+            source = _smallEdge.Framebuffer;
+        }
+        Rlgl.BindFramebuffer(GlExtra.ReadFramebuffer, source);
+        Rlgl.BindFramebuffer(GlExtra.DrawFramebuffer, 0);
+        GlExtra.BlitColorScaled(_small.Width, _small.Height, width, height);
+        Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(0, 0, width, height);
+        PassTimes.Mark("stretch");
+    }
+
+    private static void Copy(uint from, uint to, int width, int height)
+    {
+        Rlgl.BindFramebuffer(GlExtra.ReadFramebuffer, from);
+        Rlgl.BindFramebuffer(GlExtra.DrawFramebuffer, to);
+        GlExtra.BlitColor(width, height);
+        Rlgl.DisableFramebuffer();
+        PassTimes.Mark("present");
+    }
+
+    /// <summary>
+    /// The picture in <paramref name="source"/> into framebuffer <paramref name="to"/> (0: the
+    /// window), both width × height: copied as it is around the part where surfaces were drawn,
+    /// through the edge filter inside it.
+    /// </summary>
+    private void Filter(SceneTarget source, uint to, int width, int height)
+    {
+        var g = _geometry;
+        int x0 = Math.Clamp((int)MathF.Floor(g.X), 0, width), y0 = Math.Clamp((int)MathF.Floor(g.Y), 0, height);
+        int x1 = Math.Clamp((int)MathF.Ceiling(g.Z), 0, width), y1 = Math.Clamp((int)MathF.Ceiling(g.W), 0, height);
+        Rlgl.BindFramebuffer(GlExtra.ReadFramebuffer, source.Framebuffer);
+        Rlgl.BindFramebuffer(GlExtra.DrawFramebuffer, to);
+        if (x1 <= x0 || y1 <= y0)
+        {
+            GlExtra.BlitColor(width, height);
+            Rlgl.DisableFramebuffer();
+            PassTimes.Mark("present");
+            return;
+        }
+        // The sky around the surfaces: the strips below and above them, then left and right.
+        GlExtra.BlitColor(0, 0, width, y0);
+        GlExtra.BlitColor(0, y1, width, height);
+        GlExtra.BlitColor(0, y0, x0, y1);
+        GlExtra.BlitColor(x1, y0, width, y1);
+        Rlgl.DisableFramebuffer();
+        PassTimes.Mark("present");
+        if (to != 0) Rlgl.EnableFramebuffer(to);
+        Rlgl.Viewport(0, 0, width, height);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x0, y0, x1 - x0, y1 - y0);
+        Pass(_edge, true, source, width, height);
+        Rlgl.DisableScissorTest();
+        if (to != 0) Rlgl.DisableFramebuffer();
+        PassTimes.Mark("edge");
+    }
+
+    /// <summary>Draws the picture in <paramref name="source"/> through a program over the bound framebuffer (or the scissor).</summary>
+    private void Pass(GlProgram program, bool edge, SceneTarget source, int width, int height)
     {
         if (!program.Valid) return;
         Rlgl.DisableDepthTest();
@@ -197,7 +302,7 @@ public sealed class Renderer : IDisposable
         program.Use();
         if (edge) GlProgram.Set(_edgeTexel, new Vector2(1f / width, 1f / height));
         Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(_target.Texture);
+        Rlgl.EnableTexture(source.Texture);
         _screenTriangle.Draw();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
@@ -224,9 +329,12 @@ public sealed class Renderer : IDisposable
 
     public void Dispose()
     {
+        if (PassTimes.Summary() is { } passes) _log.Info(passes);
         Ui.Dispose();
         Scene.Dispose();
         _target.Dispose();
+        _small.Dispose();
+        _smallEdge.Dispose();
         _copy.Dispose();
         _edge.Dispose();
         _screenTriangle.Unload();

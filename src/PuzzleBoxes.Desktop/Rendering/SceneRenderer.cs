@@ -51,7 +51,9 @@ public sealed class SceneRenderer : IDisposable
     private uint _env;
     private readonly int _skyViewProj, _skyMap;
     private readonly int _spMvp, _spUv, _spTint, _spDissolveOn, _spAmount, _spEdge, _spEdgeWidth, _spScale;
-    private readonly GpuMesh _skyCube, _quad;
+    private readonly GpuMesh _quad;
+    // The six faces of the cube round the eye, each with its own picture of the sky.
+    private readonly GpuMesh[] _skyFaces;
     // The caster's shadows: its parts' in the key light, and the contact shadow under it.
     private readonly ShadowMap _shadows;
     private bool _shadowed;
@@ -85,6 +87,7 @@ public sealed class SceneRenderer : IDisposable
     private static readonly Comparison<(Light light, float distance)> NearestFirst = static (a, b) => a.distance.CompareTo(b.distance);
 
     private long _frame;
+    private float _scale = 1f;
     private bool _prepared;
     private int _cullMode = -1;
     private bool _cullOn = true;
@@ -98,6 +101,9 @@ public sealed class SceneRenderer : IDisposable
     /// there is only sky or clear colour, which needs no smoothing.
     /// </summary>
     public Vector4 GeometryRect;
+
+    /// <summary>A digest of where the cameras stand and look, from the last <see cref="Prepare"/>: it changes while a camera moves.</summary>
+    public ulong CameraKey { get; private set; }
 
     /// <summary>Needs the window (and its OpenGL context) to exist.</summary>
     internal SceneRenderer(Log log, GpuResources gpu)
@@ -137,7 +143,7 @@ public sealed class SceneRenderer : IDisposable
             GlProgram.Set(_skyMap, 0);
         }
         Rlgl.DisableShader();
-        _skyCube = MakeSkyCube();
+        _skyFaces = MakeSkyFaces();
         _quad = MakeQuad();
         _dot = MakeDot();
         _shadows = new ShadowMap(log);
@@ -156,9 +162,15 @@ public sealed class SceneRenderer : IDisposable
         f.Add(width);
         f.Add(height);
         bool skyUsed = false;
+        var views = Fingerprint.Start();
         foreach (var entry in _cameras)
         {
             var c = entry.Camera;
+            views.AddIdentity(c);
+            views.Add(c.Transform.Position);
+            views.Add(c.Transform.Rotation);
+            views.Add(c.FieldOfView);
+            views.Add(c.OrthographicSize);
             f.AddIdentity(c);
             f.Add(c.Depth);
             f.Add(c.PixelRect);
@@ -175,6 +187,7 @@ public sealed class SceneRenderer : IDisposable
             f.Add(c.CullingMask);
             skyUsed |= c.Clear == CameraClear.Skybox;
         }
+        CameraKey = views.Value;
         var sky = world.Render.Skybox;
         if (skyUsed && sky != null)
         {
@@ -282,8 +295,12 @@ public sealed class SceneRenderer : IDisposable
         return f.Value;
     }
 
-    /// <summary>Draws every camera's view into the bound framebuffer (width × height pixels).</summary>
-    public void Render(World world, int width, int height)
+    /// <summary>
+    /// Draws every camera's view into the bound framebuffer (width × height pixels), or at
+    /// <paramref name="scale"/> times that size into its lower-left corner (the cameras' pixel
+    /// rectangles shrink alike).
+    /// </summary>
+    public void Render(World world, int width, int height, float scale = 1f)
     {
         _frame++;
         Counters = default;
@@ -299,8 +316,10 @@ public sealed class SceneRenderer : IDisposable
             return;
         }
         _shadows.Update(world, _meshes, _lights, _gpu);
-        foreach (var entry in _cameras) RenderCamera(world, entry.Camera, width, height);
-        RestoreDefaults(width, height);
+        _scale = scale;
+        int fbWidth = (int)MathF.Round(width * scale), fbHeight = (int)MathF.Round(height * scale);
+        foreach (var entry in _cameras) RenderCamera(world, entry.Camera, fbWidth, fbHeight);
+        RestoreDefaults(fbWidth, fbHeight);
     }
 
     private void Gather(World world)
@@ -355,8 +374,8 @@ public sealed class SceneRenderer : IDisposable
     {
         Counters.Cameras++;
         var r = cam.PixelRect;
-        int x = (int)MathF.Round(r.X), y = (int)MathF.Round(r.Y);
-        int w = (int)MathF.Round(r.XMax) - x, h = (int)MathF.Round(r.YMax) - y;
+        int x = (int)MathF.Round(r.X * _scale), y = (int)MathF.Round(r.Y * _scale);
+        int w = (int)MathF.Round(r.XMax * _scale) - x, h = (int)MathF.Round(r.YMax * _scale) - y;
         x = Math.Clamp(x, 0, fbWidth);
         y = Math.Clamp(y, 0, fbHeight);
         w = Math.Clamp(w, 0, fbWidth - x);
@@ -383,8 +402,10 @@ public sealed class SceneRenderer : IDisposable
         switch (cam.Clear)
         {
             case CameraClear.Skybox when sky != null:
-                ClearTo(sky.Horizon, true);
                 drawSky = true;
+                // The sky paints every pixel the surfaces leave: only a sky still being painted
+                // needs the colour cleared.
+                ClearTo(sky.Horizon, !_sky.Valid || SkyFor(sky) is not { } ready || ready.Faces[0] == 0);
                 break;
             case CameraClear.Skybox:
             case CameraClear.SolidColor:
@@ -395,6 +416,7 @@ public sealed class SceneRenderer : IDisposable
                 break;
         }
 
+        PassTimes.Mark("clear");
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -454,7 +476,9 @@ public sealed class SceneRenderer : IDisposable
         // Opaque surfaces, then the sky only where they left the background showing.
         BeginMeshes();
         foreach (var item in _opaque) DrawMesh((MeshRenderer)item.Renderer, viewProj);
+        PassTimes.Mark("opaque");
         if (drawSky) DrawSky(sky!, cam, view, aspect);
+        PassTimes.Mark("sky");
         // ---- shadows: the contact shadow lies over the opaque surfaces and the sky
         if (_shadows.DrawContact(viewProj, eye))
         {
@@ -497,6 +521,7 @@ public sealed class SceneRenderer : IDisposable
 
         if (_particles.Count > 0) DrawParticles(mask, cam, view, proj);
         if (_texts.Count > 0) DrawTexts(mask, eye, view, proj);
+        PassTimes.Mark("transparent");
 
         Rlgl.DisableShader();
         if (partial) Rlgl.DisableScissorTest();
@@ -912,7 +937,7 @@ public sealed class SceneRenderer : IDisposable
     {
         if (!_sky.Valid) return;
         var map = SkyFor(sky);
-        if (map == null || map.Id == 0) return;
+        if (map == null || map.Faces[0] == 0) return;
         view.Translation = Vector3.Zero;
         // An orthographic camera still sees the sky through a lens, or it would be one colour.
         float near = 0.1f, far = 10f;
@@ -925,14 +950,17 @@ public sealed class SceneRenderer : IDisposable
         _sky.Use();
         GlProgram.SetMatrix(_skyViewProj, ClipSpace.ForGl(view * proj));
         Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTextureCubemap(map.Id);
-        _skyCube.Draw();
-        Rlgl.DisableTextureCubemap();
+        for (int f = 0; f < SkyBaker.FaceCount; f++)
+        {
+            Rlgl.EnableTexture(map.Faces[f]);
+            _skyFaces[f].Draw();
+            Counters.DrawCalls++;
+        }
+        Rlgl.DisableTexture();
         Rlgl.DisableShader();
         Rlgl.EnableDepthMask();
         // The next mesh sets up its program and material again.
         BeginMeshes();
-        Counters.DrawCalls++;
     }
 
     /// <summary>
@@ -965,19 +993,31 @@ public sealed class SceneRenderer : IDisposable
             _log.Error($"Renderer: the sky \"{sky.Name}\" could not be painted: {ex.Message}");
             faces = new byte[SkyBaker.FaceCount * SkySize * SkySize * 4];
         }
-        uint id;
+        var ids = new uint[SkyBaker.FaceCount];
         unsafe
         {
-            fixed (byte* p = faces) id = Rlgl.LoadTextureCubemap(p, SkySize, PixelFormat.UncompressedR8G8B8A8, 1);
+            fixed (byte* p = faces)
+            {
+                for (int f = 0; f < ids.Length; f++)
+                {
+                    uint id = Rlgl.LoadTexture(p + (long)f * SkySize * SkySize * 4, SkySize, SkySize, PixelFormat.UncompressedR8G8B8A8, 1);
+                    // Read between pixels and never across the face's edge, as a cube map is.
+                    Rlgl.TextureParameters(id, 0x2801 /* min filter */, 0x2601 /* linear */);
+                    Rlgl.TextureParameters(id, 0x2800 /* mag filter */, 0x2601);
+                    Rlgl.TextureParameters(id, 0x2802 /* wrap s */, 0x812F /* clamp to edge */);
+                    Rlgl.TextureParameters(id, 0x2803 /* wrap t */, 0x812F);
+                    ids[f] = id;
+                }
+            }
         }
-        if (id == 0) _log.Error($"Renderer: could not upload the sky \"{sky.Name}\"");
+        if (Array.IndexOf(ids, 0u) >= 0) _log.Error($"Renderer: could not upload the sky \"{sky.Name}\"");
         byte[] env = SkyBaker.Shrink(faces, SkySize, EnvSize);
         uint envId;
         unsafe
         {
             fixed (byte* p = env) envId = Rlgl.LoadTextureCubemap(p, EnvSize, PixelFormat.UncompressedR8G8B8A8, 1);
         }
-        map = new SkyMap { Id = id, EnvId = envId, Fingerprint = print, LastUsed = _frame };
+        map = new SkyMap { Faces = ids, EnvId = envId, Fingerprint = print, LastUsed = _frame };
         _skies[print] = map;
         if (_skies.Count > MaxSkies)
         {
@@ -993,7 +1033,7 @@ public sealed class SceneRenderer : IDisposable
             }
             if (oldest != print)
             {
-                Rlgl.UnloadTexture(_skies[oldest].Id);
+                foreach (uint face in _skies[oldest].Faces) Rlgl.UnloadTexture(face);
                 if (_skies[oldest].EnvId != 0) Rlgl.UnloadTexture(_skies[oldest].EnvId);
                 _skies.Remove(oldest);
             }
@@ -1076,24 +1116,38 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.Viewport(0, 0, width, height);
     }
 
-    private static GpuMesh MakeSkyCube()
+    /// <summary>
+    /// The six faces of a cube around the eye, each textured with its face of the sky. Each
+    /// corner carries the coordinates a cube map would give its direction, so the picture is the
+    /// cube map's, pixel for pixel; a flat picture per face costs a software renderer much less
+    /// per pixel than a cube map read.
+    /// </summary>
+    private static GpuMesh[] MakeSkyFaces()
     {
-        // Thirty-six corners of a cube around the eye; drawn without culling, so winding is moot.
-        Span<Vector3> c = stackalloc Vector3[8];
-        for (int i = 0; i < 8; i++) c[i] = new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1);
-        int[] faces = { 0, 2, 3, 1, 4, 5, 7, 6, 0, 1, 5, 4, 2, 6, 7, 3, 0, 4, 6, 2, 1, 3, 7, 5 };
-        var pos = new Vector3[36];
-        for (int f = 0; f < 6; f++)
+        var faces = new GpuMesh[SkyBaker.FaceCount];
+        Span<Vector2> st = [new(0, 0), new(1, 0), new(1, 1), new(0, 1)];
+        var pos = new Vector3[4];
+        var uv = new Vector2[4];
+        ushort[] idx = [0, 1, 2, 0, 2, 3];
+        for (int f = 0; f < faces.Length; f++)
         {
-            int a = faces[f * 4], b = faces[f * 4 + 1], cc = faces[f * 4 + 2], d = faces[f * 4 + 3];
-            pos[f * 6] = c[a];
-            pos[f * 6 + 1] = c[b];
-            pos[f * 6 + 2] = c[cc];
-            pos[f * 6 + 3] = c[a];
-            pos[f * 6 + 4] = c[cc];
-            pos[f * 6 + 5] = c[d];
+            for (int k = 0; k < 4; k++)
+            {
+                float sc = st[k].X * 2f - 1f, tc = st[k].Y * 2f - 1f;
+                pos[k] = f switch
+                {
+                    0 => new Vector3(1, -tc, -sc),
+                    1 => new Vector3(-1, -tc, sc),
+                    2 => new Vector3(sc, 1, tc),
+                    3 => new Vector3(sc, -1, -tc),
+                    4 => new Vector3(sc, -tc, 1),
+                    _ => new Vector3(-sc, -tc, -1),
+                };
+                uv[k] = st[k];
+            }
+            faces[f] = GpuResources.UploadRaw(pos, uv, ReadOnlySpan<Vector3>.Empty, idx);
         }
-        return GpuResources.UploadRaw(pos, ReadOnlySpan<Vector2>.Empty, ReadOnlySpan<Vector3>.Empty, ReadOnlySpan<ushort>.Empty);
+        return faces;
     }
 
     private static GpuMesh MakeQuad()
@@ -1132,11 +1186,11 @@ public sealed class SceneRenderer : IDisposable
     {
         foreach (var m in _skies.Values)
         {
-            Rlgl.UnloadTexture(m.Id);
+            foreach (uint face in m.Faces) Rlgl.UnloadTexture(face);
             if (m.EnvId != 0) Rlgl.UnloadTexture(m.EnvId);
         }
         _skies.Clear();
-        _skyCube.Unload();
+        foreach (var face in _skyFaces) face.Unload();
         _quad.Unload();
         _shadows.Dispose();
         Raylib.UnloadTexture(_dot);
@@ -1148,7 +1202,8 @@ public sealed class SceneRenderer : IDisposable
 
     private sealed class SkyMap
     {
-        public uint Id;
+        /// <summary>The sky's six faces as pictures, in the cube map order (+X, −X, +Y, −Y, +Z, −Z).</summary>
+        public uint[] Faces = [];
         public uint EnvId;
         public int Fingerprint;
         public long LastUsed;

@@ -210,11 +210,12 @@ internal static class Shaders
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
         uniform mat4 matViewProj;
-        out vec3 fragDirection;
+        out vec2 fragTexCoord;
         void main()
         {
-            fragDirection = vertexPosition;
+            fragTexCoord = vertexTexCoord;
             vec4 p = matViewProj * vec4(vertexPosition, 1.0);
             // Just inside the far end of the depth range, behind everything that is drawn.
             gl_Position = vec4(p.xy, p.w * 0.99999, p.w);
@@ -223,13 +224,13 @@ internal static class Shaders
 
     public const string SkyFragment = """
         #version 330
-        in vec3 fragDirection;
-        uniform samplerCube skyMap;
+        in vec2 fragTexCoord;
+        uniform sampler2D skyMap;
         out vec4 finalColor;
         void main()
         {
-            // A cube map is looked up by direction alone: no need to normalise it first.
-            finalColor = vec4(texture(skyMap, fragDirection).rgb, 1.0);
+            // One face of the sky, drawn on its face of the cube round the eye.
+            finalColor = vec4(texture(skyMap, fragTexCoord).rgb, 1.0);
         }
         """;
 

@@ -29,6 +29,8 @@ public static class ProgressKeys
     public const string PartHighlight = "PartHighlight";
     /// <summary>Integer 0 or 1, default 1: the box casts shadows (on the floor and of its parts on each other).</summary>
     public const string Shadows = "Shadows";
+    /// <summary>String "auto", "off", "edge" or "msaa", default "auto": how the window smooths the edges of the 3D scene.</summary>
+    public const string AntiAliasing = "AntiAliasing";
 
     // Workshop world (integer "Audio" with the opposite sense, never read by the box world).
     /// <summary>Integer 0 to 2, default 0: workshop level shown on the workshop menu.</summary>
@@ -49,6 +51,9 @@ public static class ProgressKeys
     public const int FestiveAttributeDefault = 0;
     public const int PartHighlightDefault = 1;
     public const int ShadowsDefault = 1;
+    public const string AntiAliasingDefault = "auto";
+    /// <summary>The values of "AntiAliasing", in the order the settings switch steps through them.</summary>
+    public static readonly IReadOnlyList<string> AntiAliasingChoices = ["auto", "off", "edge", "msaa"];
     public const int WorkshopAudioDefault = 0;
     public const int LevelDefault = 0;
     public const int PolicyNotShowedDefault = 1;
@@ -70,6 +75,18 @@ public static class ProgressKeys
 
     /// <summary>Stores "Shadows".</summary>
     public static void WriteShadows(SettingsStore store, bool on) => store.SetInt(Shadows, on ? 1 : 0);
+    /// <summary>The stored "AntiAliasing" as one of <see cref="AntiAliasingChoices"/> (anything else reads as the default).</summary>
+    public static string ReadAntiAliasing(SettingsStore store)
+    {
+        string v = store.GetString(AntiAliasing, AntiAliasingDefault).Trim();
+        // Read every frame by the window: indexed, so no enumerator is allocated.
+        for (int i = 0; i < AntiAliasingChoices.Count; i++)
+            if (string.Equals(AntiAliasingChoices[i], v, StringComparison.OrdinalIgnoreCase)) return AntiAliasingChoices[i];
+        return AntiAliasingDefault;
+    }
+
+    /// <summary>Stores "AntiAliasing".</summary>
+    public static void WriteAntiAliasing(SettingsStore store, string choice) => store.SetString(AntiAliasing, choice);
 
     /// <summary>"CurrentBox" brought into the box list (0 to 14), for readers that index with it.</summary>
     public static int ReadCurrentBoxBounded(SettingsStore store) => Math.Clamp(ReadCurrentBox(store), 0, HighestBox);

@@ -65,7 +65,12 @@ public sealed class ImageFade : Component, IBoxFlow
             box = 0;
         }
         currentBox = nextBox = box;
-        if (Boxes.Count > 0) Boxes[currentBox].SetActive(true);
+        if (Boxes.Count > 0)
+        {
+            BoxBuild.Of(Boxes[currentBox])?.EnsureBuilt();
+            Boxes[currentBox].SetActive(true);
+            PrepareNextBox();
+        }
         LevelCompleted = false;
         ChangeSkyBox();
         InventoryFlow?.CheckItems(currentBox);
@@ -191,7 +196,9 @@ public sealed class ImageFade : Component, IBoxFlow
         cam?.unFocusCamera();
         // Behind the fade the camera heads back to its start view, so the new box is first seen as intended.
         cam?.ResetToStart();
+        BoxBuild.Of(Boxes[currentBox])?.EnsureBuilt();
         Boxes[currentBox].SetActive(true);
+        PrepareNextBox();
         OfferFirstHint();
         if (BoxCatalog.At(nextBox)?.KeepsPreviousSky != true) ChangeSkyBox();
         if (BoxSequence.StartsStage(currentBox))
@@ -361,6 +368,13 @@ public sealed class ImageFade : Component, IBoxFlow
 
     private void SetBlocker(bool on) => Blocker.Set(World, on);
 
+    /// <summary>The box that comes after the one in play is made ready on a worker thread.</summary>
+    private void PrepareNextBox()
+    {
+        int next = BoxSequence.Next(currentBox);
+        if (next != currentBox && (uint)next < (uint)Boxes.Count) BoxBuild.Of(Boxes[next])?.Prepare();
+    }
+
     public void ChangeSkyBox()
     {
         if (currentBox < 0 || currentBox >= Boxes.Count) return;
@@ -375,6 +389,7 @@ public sealed class ImageFade : Component, IBoxFlow
     public void LoadBox(SceneObject box)
     {
         foreach (var b in Boxes) b.SetActive(false);
+        BoxBuild.Of(box)?.EnsureBuilt();
         box.SetActive(true);
         if (imgBack != null) imgBack.Enabled = false;
     }

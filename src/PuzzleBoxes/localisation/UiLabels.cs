@@ -90,6 +90,12 @@ public static class UiLabels
     public const int PauseHighlight = 1016;
     /// <summary>Caption beside the switch for the box's shadows (which shows SoundOn / SoundOff).</summary>
     public const int PauseShadows = 1017;
+    // The smoothing switch of the pause panel and the settings: its caption, then one per stored choice.
+    public const int Smoothing = 1380;
+    public const int SmoothingAuto = 1381;
+    public const int SmoothingOff = 1382;
+    public const int SmoothingFilter = 1383;
+    public const int SmoothingSamples = 1384;
 
     // Restart confirmation.
     public const int RestartQuestion = 1020;

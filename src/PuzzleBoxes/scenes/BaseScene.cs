@@ -12,7 +12,8 @@ using PuzzleBoxes.Mechanisms;
 namespace PuzzleBoxes.Scenes;
 
 /// <summary>
-/// The box scene: the fifteen boxes (one active at a time), the orbit camera around "center",
+/// The box scene: the fifteen boxes (one active at a time; each built when it is first needed,
+/// the stored one with the scene), the orbit camera around "center",
 /// the box flow controller on "GUI" with its HUD and panels, the blocker, the letterbox bars and
 /// the five skies.
 /// </summary>
@@ -66,11 +67,14 @@ public static class BaseScene
     private static List<SceneObject> BuildBoxes(World world)
     {
         var list = new List<SceneObject>();
+        int start = BoxSequence.StartBox(world.Settings);
         foreach (var module in BoxCatalog.All)
         {
             var box = world.CreateObject(module.ObjectName);
             box.Transform.Position = Vector3.Zero;
-            module.Build(world, box);
+            var build = box.AddComponent<BoxBuild>();
+            build.Module = module;
+            if (module.Index == start) build.EnsureBuilt();
             box.SetActive(false);
             list.Add(box);
         }
@@ -192,25 +196,30 @@ public static class BaseScene
         Resize(hint, "GetHintButton", new Vector2(-95, -135), new Vector2(330, 66), 19);
         Resize(hint, "CloseHints", new Vector2(190, -135), new Vector2(180, 66), 24);
 
-        ui.PausePanel = VerticalPanel(gui, "pausePanel", UiLabels.PauseTitle, new Vector2(520, 624), out var pause);
-        Row(pause, ui, 150, ("Resume", UiLabels.PauseResume, "PAUSE_MAIN"));
-        Row(pause, ui, 82, ("Restart", UiLabels.PauseRestart, "RELOAD_ASK"));
-        Row(pause, ui, 14, ("ToMenu", UiLabels.PauseMainMenu, "EXIT"));
-        Row(pause, ui, -54, ("Quit", UiLabels.PauseQuit, "EXIT_GC"));
-        UiKit.Label(pause, "SoundLabel", UiLabels.PauseSound, new Vector2(-70, -142), new Vector2(240, 54), 24, TextAlign.Right);
-        var sound = UiKit.Button(pause, "SoundButton", UiLabels.SoundOn, new Vector2(120, -142), new Vector2(110, 54), () => { });
+        ui.PausePanel = VerticalPanel(gui, "pausePanel", UiLabels.PauseTitle, new Vector2(520, 688), out var pause);
+        Row(pause, ui, 182, ("Resume", UiLabels.PauseResume, "PAUSE_MAIN"));
+        Row(pause, ui, 114, ("Restart", UiLabels.PauseRestart, "RELOAD_ASK"));
+        Row(pause, ui, 46, ("ToMenu", UiLabels.PauseMainMenu, "EXIT"));
+        Row(pause, ui, -22, ("Quit", UiLabels.PauseQuit, "EXIT_GC"));
+        UiKit.Label(pause, "SoundLabel", UiLabels.PauseSound, new Vector2(-70, -110), new Vector2(240, 54), 24, TextAlign.Right);
+        var sound = UiKit.Button(pause, "SoundButton", UiLabels.SoundOn, new Vector2(120, -110), new Vector2(110, 54), () => { });
         ui.Buttons["SOUND"] = sound;
         ui.SoundCaption = sound.SceneObject.Transform.Find("Caption")!.SceneObject;
-        UiKit.Label(pause, "HighlightLabel", UiLabels.PauseHighlight, new Vector2(-70, -206), new Vector2(240, 54), 24, TextAlign.Right);
-        var glow = UiKit.Button(pause, "HighlightButton", UiLabels.SoundOn, new Vector2(120, -206), new Vector2(110, 54), () => { });
+        UiKit.Label(pause, "HighlightLabel", UiLabels.PauseHighlight, new Vector2(-70, -174), new Vector2(240, 54), 24, TextAlign.Right);
+        var glow = UiKit.Button(pause, "HighlightButton", UiLabels.SoundOn, new Vector2(120, -174), new Vector2(110, 54), () => { });
         ui.Buttons["HIGHLIGHT"] = glow;
         ui.Highlight = glow.SceneObject.AddComponent<HighlightSwitch>();
         ui.Highlight.Caption = glow.SceneObject.Transform.Find("Caption")!.SceneObject;
-        UiKit.Label(pause, "ShadowsLabel", UiLabels.PauseShadows, new Vector2(-70, -270), new Vector2(240, 54), 24, TextAlign.Right);
-        var shade = UiKit.Button(pause, "ShadowsButton", UiLabels.SoundOn, new Vector2(120, -270), new Vector2(110, 54), () => { });
+        UiKit.Label(pause, "ShadowsLabel", UiLabels.PauseShadows, new Vector2(-70, -238), new Vector2(240, 54), 24, TextAlign.Right);
+        var shade = UiKit.Button(pause, "ShadowsButton", UiLabels.SoundOn, new Vector2(120, -238), new Vector2(110, 54), () => { });
         ui.Buttons["SHADOWS"] = shade;
         ui.Shadows = shade.SceneObject.AddComponent<ShadowSwitch>();
         ui.Shadows.Caption = shade.SceneObject.Transform.Find("Caption")!.SceneObject;
+        UiKit.Label(pause, "SmoothingLabel", UiLabels.Smoothing, new Vector2(-70, -302), new Vector2(240, 54), 24, TextAlign.Right);
+        var smoothing = UiKit.Button(pause, "SmoothingButton", UiLabels.SmoothingAuto, new Vector2(120, -302), new Vector2(110, 54), () => { });
+        var smoothingSwitch = smoothing.SceneObject.AddComponent<AntiAliasingSwitch>();
+        smoothingSwitch.Caption = smoothing.SceneObject.Transform.Find("Caption")!.SceneObject;
+        smoothing.Clicked += smoothingSwitch.Step;
 
         ui.RestartPanel = VerticalPanel(gui, "restartPanel", UiLabels.RestartQuestion, new Vector2(560, 260), out var restart);
         Row(restart, ui, -50, ("RestartYes", UiLabels.RestartConfirm, "RELOAD"), ("RestartNo", UiLabels.RestartCancel, "RESUME_RELOAD"));

@@ -42,19 +42,26 @@ public static class InventoryHud
         EnsurePickUpSound(gui);
         var hints = BuildHints(gui);
 
-        // Boxes built before the screen existed get their inventory and hint controller now.
+        // Boxes built before the screen existed get their inventory and hint controller now, the
+        // others as they are built.
         foreach (var box in boxes)
         {
-            foreach (var lc in box.GetComponentsInChildren<LevelController>(includeInactive: true))
-            {
-                lc.HintController ??= hints;
-                lc.Inventory ??= inventory;
-            }
-            foreach (var pick in box.GetComponentsInChildren<PickItem>(includeInactive: true))
-            {
-                pick.Inventory ??= inventory;
-                if (pick.Box7 == null && boxes.Count > 5) pick.Box7 = boxes[5];
-            }
+            Wire(box, inventory, hints, boxes);
+            if (BoxBuild.Of(box) is { } build) build.Wire = built => Wire(built, inventory, hints, boxes);
+        }
+    }
+
+    private static void Wire(SceneObject box, SceneObject inventory, SceneObject hints, IReadOnlyList<SceneObject> boxes)
+    {
+        foreach (var lc in box.GetComponentsInChildren<LevelController>(includeInactive: true))
+        {
+            lc.HintController ??= hints;
+            lc.Inventory ??= inventory;
+        }
+        foreach (var pick in box.GetComponentsInChildren<PickItem>(includeInactive: true))
+        {
+            pick.Inventory ??= inventory;
+            if (pick.Box7 == null && boxes.Count > 5) pick.Box7 = boxes[5];
         }
     }
 

@@ -380,8 +380,8 @@ public static class MainMenuScene
     private static void BuildPanels(SceneObject ui, MenuScr menu)
     {
         // Settings.
-        menu.Settings = Panel(ui, "Settings", UiLabels.SettingsTitle, new Vector2(640, 520), out var settings);
-        float y = 150;
+        menu.Settings = Panel(ui, "Settings", UiLabels.SettingsTitle, new Vector2(640, 584), out var settings);
+        float y = 182;
         UiKit.Label(settings, "SoundLabel", UiLabels.SettingsSound, new Vector2(-120, y), new Vector2(300, 50), 24, TextAlign.Right);
         var sound = UiKit.Button(settings, "SoundButton", UiLabels.SoundOn, new Vector2(110, y), new Vector2(130, 50), menu.AudioToggle);
         menu.sfx = sound.SceneObject.Transform.Find("Caption")!.SceneObject;
@@ -389,6 +389,12 @@ public static class MainMenuScene
         UiKit.Label(settings, "MusicLabel", UiLabels.SettingsMusic, new Vector2(-120, y), new Vector2(300, 50), 24, TextAlign.Right);
         var music = UiKit.Button(settings, "MusicButton", UiLabels.SoundOn, new Vector2(110, y), new Vector2(130, 50), menu.MusicToggle);
         menu.music = music.SceneObject.Transform.Find("Caption")!.SceneObject;
+        y -= 64;
+        UiKit.Label(settings, "SmoothingLabel", UiLabels.Smoothing, new Vector2(-120, y), new Vector2(300, 50), 24, TextAlign.Right);
+        var smoothing = UiKit.Button(settings, "SmoothingButton", UiLabels.SmoothingAuto, new Vector2(110, y), new Vector2(130, 50), () => { });
+        var smoothingSwitch = smoothing.SceneObject.AddComponent<AntiAliasingSwitch>();
+        smoothingSwitch.Caption = smoothing.SceneObject.Transform.Find("Caption")!.SceneObject;
+        smoothing.Clicked += smoothingSwitch.Step;
         y -= 64;
         UiKit.Label(settings, "LanguageLabel", UiLabels.SettingsLanguage, new Vector2(0, y), new Vector2(560, 36), 22);
         y -= 46;
