@@ -299,7 +299,7 @@ public class FrameDrawingTests
     public void The_pause_panels_smoothing_switch_changes_the_windows_smoothing_and_stores_it()
     {
         // Pause at 1 s; the switch (the panel's last row) at 2 s steps "auto" to "off".
-        var r = Run("smoothing", "--box", "3", "--aa", "auto", "--frames", "200", "--click", "1156,52@1", "--click", "760,598@2");
+        var r = Run("smoothing", "--box", "3", "--aa", "auto", "--frames", "200", "--click", "1156,52@1", "--click", "760,662@2");
         Assert.Equal("off", r.Smoothing);
         Assert.Contains("Renderer: anti-aliasing off", r.Log, StringComparison.Ordinal);
         Assert.Contains("\"off\"", File.ReadAllText(Path.Combine(Game.TempFolder("frames-smoothing"), "settings.json")), StringComparison.Ordinal);
