@@ -59,6 +59,13 @@ internal sealed class ShadowMap : IDisposable
     /// Finds the caster's meshes among this frame's and brings the depth picture up to date.
     /// Call before any camera draws: it draws into its own framebuffer and puts back the one bound.
     /// </summary>
+    /// <summary>
+    /// Flames, lit lamps and other glowing or unlit surfaces cast no shadow: a light does not
+    /// shade what it lights, and a flickering flame would otherwise redraw the map every frame.
+    /// </summary>
+    private static bool GivesLight(PuzzleBoxes.Engine.Material m) =>
+        m.Unlit || MathF.Max(m.Emission.R, MathF.Max(m.Emission.G, m.Emission.B)) >= 0.5f;
+
     public void Update(World world, List<MeshRenderer> meshes, List<Light> lights, GpuResources gpu)
     {
         Active = false;
@@ -73,7 +80,7 @@ internal sealed class ShadowMap : IDisposable
         var f = Fingerprint.Start();
         foreach (var m in meshes)
         {
-            if (m.Material.Transparent || !m.Transform.IsChildOf(root)) continue;
+            if (m.Material.Transparent || GivesLight(m.Material) || !m.Transform.IsChildOf(root)) continue;
             _casters.Add(m);
             var placement = m.Transform.LocalToWorld;
             ContactShadow.GrowBox(placement, m.Mesh!.BoundsMin, m.Mesh.BoundsMax, ref min, ref max);
