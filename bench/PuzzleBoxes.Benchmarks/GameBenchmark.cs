@@ -239,7 +239,7 @@ public static partial class GameBenchmark
 
     private static int ModeOrder(string m) => m switch { "still" => 0, "moving" => 1, _ => 2 };
 
-    private static string BoxName(int box) => box <= 2 ? box.ToString(CultureInfo.InvariantCulture) : $"{box} (case)";
+    private static string BoxName(int box) => box.ToString(CultureInfo.InvariantCulture);
 
     private static string Csv(List<Result> results, Dictionary<(int w, int h, int tris, string aa, int run), Stats> bare)
     {
