@@ -66,9 +66,13 @@ public sealed class FlameFlicker : Component
     public Light? Light;
     public float Strength = 1.1f;
 
+    /// <summary>How often a second the flame takes a new shape. A flame read at this rate still
+    /// flickers, and the still view around it is drawn again only then, not at every frame.</summary>
+    public const float ShapesPerSecond = 12f;
+
     protected override void OnFrame()
     {
-        float t = World.Time.Time;
+        float t = MathF.Floor(World.Time.Time * ShapesPerSecond) / ShapesPerSecond;
         float k = 1f + 0.07f * MathF.Sin(t * 11.3f) + 0.05f * MathF.Sin(t * 23.7f + 1.3f);
         if (Light != null) Light.Intensity = Strength * k;
         Transform.LocalScale = new Vector3(1f, 0.92f + 0.1f * (k - 0.88f), 1f);

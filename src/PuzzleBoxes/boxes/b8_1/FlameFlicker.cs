@@ -11,9 +11,13 @@ public sealed class FlameFlicker : Component
     public Light? Glow;
     public float BaseIntensity = 1.4f;
 
+    /// <summary>How often a second the flame takes a new shape. A flame read at this rate still
+    /// flickers, and the still view around it is drawn again only then, not at every frame.</summary>
+    public const float ShapesPerSecond = 12f;
+
     protected override void OnFrame()
     {
-        float t = World.Time.Time;
+        float t = MathF.Floor(World.Time.Time * ShapesPerSecond) / ShapesPerSecond;
         float sway = MathF.Sin(t * 11.3f) * 0.06f + MathF.Sin(t * 23.7f + 1.3f) * 0.04f;
         float stretch = MathF.Sin(t * 15.1f + 0.4f) * 0.1f + MathF.Sin(t * 31.9f) * 0.05f;
         if (Flame != null)
