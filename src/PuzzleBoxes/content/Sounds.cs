@@ -34,23 +34,11 @@ public static class Sounds
     public static Task<AudioClip> Music(int number)
     {
         if ((uint)number >= MusicCount) throw new ArgumentOutOfRangeException(nameof(number), number, "Music runs from 0 (menu) to 5 (festive)");
-        return MusicClips.GetOrAdd(number, n => new Lazy<Task<AudioClip>>(() => InTurn(() =>
+        return MusicClips.GetOrAdd(number, n => new Lazy<Task<AudioClip>>(() => Renders.Run(() =>
             new AudioClip("music:" + SoundBank.MusicNames[n], SoundBank.MusicForStage(n), 1, SoundBank.SampleRate)))).Value;
     }
 
-    private static readonly object TurnGate = new();
-    private static Task s_lastInTurn = Task.CompletedTask;
-
     // Loops render one after another in the order asked for (each already uses every core), so
     // their working memory is not all alive at once.
-    private static Task<AudioClip> InTurn(Func<AudioClip> render)
-    {
-        lock (TurnGate)
-        {
-            var next = s_lastInTurn.ContinueWith(_ => render(), CancellationToken.None,
-                TaskContinuationOptions.None, TaskScheduler.Default);
-            s_lastInTurn = next;
-            return next;
-        }
-    }
+    private static readonly InTurn Renders = new();
 }

@@ -38,7 +38,7 @@ public static class BoxPortraits
     public static Task<Texture> PortraitAsync(int index)
     {
         var lazy = Cards.GetOrAdd(index, i => new Lazy<Texture>(() => MakeCard(i)));
-        return lazy.IsValueCreated ? Task.FromResult(lazy.Value) : InTurn(lazy);
+        return lazy.IsValueCreated ? Task.FromResult(lazy.Value) : Pictures.Run(() => lazy.Value);
     }
 
     /// <summary>The picture of a stage (1 to 4, 5 festive): the stage's first box before its sky.</summary>
@@ -48,33 +48,18 @@ public static class BoxPortraits
     public static Task<Texture> StagePictureAsync(int stage)
     {
         var lazy = Stages.GetOrAdd(stage, s => new Lazy<Texture>(() => MakeStagePicture(s)));
-        return lazy.IsValueCreated ? Task.FromResult(lazy.Value) : InTurn(lazy);
+        return lazy.IsValueCreated ? Task.FromResult(lazy.Value) : Pictures.Run(() => lazy.Value);
     }
 
     /// <summary>The empty card of a stage, shown until the box's picture is ready.</summary>
     public static Texture BlankCard(int stage) =>
         Blanks.GetOrAdd(stage, s => new Lazy<Texture>(() => Card(Palette.Stage(s), CardSize, CardSize, null))).Value;
 
+    // Each picture builds a whole box to draw it, which takes tens of megabytes of short-lived
+    // memory: pictures are made on a worker one after another, not all fifteen at once.
+    private static readonly InTurn Pictures = new();
+
     /// <summary>Builds the box into a world of its own and keeps what it shows.</summary>
-    private static readonly object TurnGate = new();
-    private static Task s_lastInTurn = Task.CompletedTask;
-
-    /// <summary>
-    /// Makes the picture on a worker after the ones asked for before it. Each picture builds a
-    /// whole box to draw it; made all at once, fifteen boxes' meshes and textures would be alive
-    /// together (well over a gigabyte), made in turn only one is.
-    /// </summary>
-    private static Task<Texture> InTurn(Lazy<Texture> picture)
-    {
-        lock (TurnGate)
-        {
-            var next = s_lastInTurn.ContinueWith(_ => picture.Value, CancellationToken.None,
-                TaskContinuationOptions.None, TaskScheduler.Default);
-            s_lastInTurn = next;
-            return next;
-        }
-    }
-
     private static List<IconPart> Snapshot(BoxModule module)
     {
         // The world is never made current: the caller's world stays the one its code works for.
@@ -92,8 +77,8 @@ public static class BoxPortraits
 
     /// <summary>
     /// The model for a picture: the kept one if the menu keeps it, else one made for the picture
-    /// alone and let go with it (a whole box's meshes and textures are tens of megabytes, and the
-    /// book shows fifteen of them).
+    /// alone and let go with it, so the book's fifteen pictures do not keep fifteen boxes' meshes
+    /// alive.
     /// </summary>
     private static IReadOnlyList<IconPart> ModelForPicture(int index) =>
         Models.TryGetValue(index, out var kept) && kept.IsValueCreated ? kept.Value : Snapshot(BoxCatalog.All[index]);

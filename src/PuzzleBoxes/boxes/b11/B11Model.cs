@@ -599,10 +599,9 @@ public static class B11Model
         ds.Size = new Vector2(2.1f, 2.1f);
         ds.Additive = true;
         ds.Color = new Color(0.85f, 0.97f, 1f, 0.9f);
-        var beam = Part(portal, "portal_beam", MeshKit.Cylinder(0.75f, 1.0f, 40, caps: false),
+        Part(portal, "portal_beam", MeshKit.Cylinder(0.75f, 1.0f, 40, caps: false),
             new Material { Name = "b11/beam", BaseColor = new Color(0.6f, 0.95f, 1f, 0.18f), Emission = new Color(0.3f, 0.6f, 0.7f), Transparent = true, Unlit = true },
             new Vector3(0, -0.5f, 0));
-        _ = beam;
         var sparks = Empty(portal, "portal_sparks", Vector3.Zero, new Vector3(-90, 0, 0));
         var ps = sparks.AddComponent<ParticleSystem>();
         ps.PlayOnStart = false;
