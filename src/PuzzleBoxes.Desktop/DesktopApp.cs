@@ -49,6 +49,7 @@ public static class DesktopApp
         ContentCache.Use(ContentCache.DefaultFolder(Environment.GetEnvironmentVariable));
         world.App.UrlOpener = url => Platform.OpenUrl(url, log);
 
+        Platform.KeepFreedMemory();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling on the window itself: the renderer smooths the scene off screen, in the way the driver can afford.
         // Always-run: minimised, the window layer would otherwise wait inside its own event poll, where

@@ -51,6 +51,37 @@ public static partial class Platform
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr XOpenDisplay(string? name);
 
+    // glibc's mallopt parameters.
+    private const int MTrimThreshold = -1, MTopPad = -2, MMmapThreshold = -3;
+
+    /// <summary>
+    /// Keeps freed memory in the process's heap instead of handing it straight back. The software
+    /// renderer allocates and frees its vertex and bin buffers for every frame; with glibc's
+    /// defaults the heap's top is given back and taken again dozens of times a frame, and every
+    /// page taken back is faulted in and cleared anew (a quarter of a turning frame of the richest
+    /// boxes). Up to 64 MB stays kept; larger blocks still come straight from the system.
+    /// True when the allocator took the settings.
+    /// </summary>
+    public static bool KeepFreedMemory()
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        try
+        {
+            // A fixed mapping threshold also stops glibc raising it on its own as blocks are freed.
+            return mallopt(MMmapThreshold, 32 << 20) == 1
+                   & mallopt(MTrimThreshold, 128 << 20) == 1
+                   & mallopt(MTopPad, 16 << 20) == 1;
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Not glibc (musl, say): its allocator has no such settings.
+            return false;
+        }
+    }
+
+    [LibraryImport("libc")]
+    private static partial int mallopt(int param, int value);
+
     /// <summary>
     /// Whether a window can be opened. On Linux and the BSDs that needs an X or Wayland display;
     /// opening a window without one takes the whole process down, so this is checked first.
