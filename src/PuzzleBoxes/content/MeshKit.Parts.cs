@@ -86,15 +86,19 @@ public static partial class MeshKit
         return Combine("hinge", parts.ToArray());
     }
 
-    /// <summary>A plate with a raised border: a base of the given size and thickness, and a frame on its front.</summary>
-    public static Mesh Panel(float width, float height, float thickness = 0.04f, float border = 0.06f, float borderHeight = 0.02f)
+    /// <summary>
+    /// A plate with a raised border: a base of the given size and thickness, and a frame on its
+    /// front. <paramref name="segments"/> rounds the base's edges (see <see cref="BevelBox"/>): 1, a
+    /// third of the triangles, is enough for a small plate.
+    /// </summary>
+    public static Mesh Panel(float width, float height, float thickness = 0.04f, float border = 0.06f, float borderHeight = 0.02f, int segments = 2)
     {
         border = Math.Clamp(border, 0.001f, MathF.Min(width, height) * 0.45f);
         float bevel = MathF.Min(thickness, MathF.Min(width, height)) * 0.25f;
         float fb = MathF.Min(borderHeight, border) * 0.35f;
         float zb = -thickness - borderHeight * 0.5f;
         return Combine("panel",
-            (BevelBox(new Vector3(width, height, thickness), bevel, 2), Matrix4x4.CreateTranslation(0, 0, -thickness * 0.5f)),
+            (BevelBox(new Vector3(width, height, thickness), bevel, segments), Matrix4x4.CreateTranslation(0, 0, -thickness * 0.5f)),
             (BevelBox(new Vector3(width, border, borderHeight), fb, 1), Matrix4x4.CreateTranslation(0, (height - border) * 0.5f, zb)),
             (BevelBox(new Vector3(width, border, borderHeight), fb, 1), Matrix4x4.CreateTranslation(0, -(height - border) * 0.5f, zb)),
             (BevelBox(new Vector3(border, height - 2f * border, borderHeight), fb, 1), Matrix4x4.CreateTranslation((width - border) * 0.5f, 0, zb)),
