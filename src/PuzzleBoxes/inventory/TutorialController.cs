@@ -47,6 +47,9 @@ public sealed class TutorialController : Component, ITutorial
     public bool CR_running;
 
     private readonly Dictionary<SceneObject, TipState> _tips = new();
+    // Asked after every frame: made once, so a frame allocates nothing.
+    private Action? _showHintTip;
+    private Action ShowHintTipCall => _showHintTip ??= ShowHintTip;
 
     /// <summary>The alpha a tip shows now (0 for a tip that is not there).</summary>
     public float AlphaOf(SceneObject? tip) => tip != null && _tips.TryGetValue(tip, out var s) ? s.Alpha : 0f;
@@ -125,9 +128,9 @@ public sealed class TutorialController : Component, ITutorial
         // One call waits at a time, and only while the player stays on the closed latch.
         if (onLock && !unlockOn && !boxPreopened)
         {
-            if (!IsInvoking(ShowHintTip)) Invoke(ShowHintTip, UnlockTipDelay);
+            if (!IsInvoking(ShowHintTipCall)) Invoke(ShowHintTipCall, UnlockTipDelay);
         }
-        else CancelInvoke(ShowHintTip);
+        else CancelInvoke(ShowHintTipCall);
 
         if (onLock && unlockOn && boxPreopened && !FadingOut(UnlockTip)) Fade(UnlockTip, false);
         if (onLock && !unfocusOn && boxPreopened)
