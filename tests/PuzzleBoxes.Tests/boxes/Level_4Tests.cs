@@ -51,6 +51,32 @@ public class Level_4Tests
         }
     }
 
+    /// <summary>
+    /// Frames of uneven length, as a window gives them: a needle or magnet that keeps nudging
+    /// itself by rounding errors once it points home makes every still frame of the box redraw.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Once_they_point_home_the_needle_and_the_magnet_stay_still(bool placed)
+    {
+        var b = new Box4(placed);
+        var random = new Random(4);
+        void Frames(int n)
+        {
+            for (int i = 0; i < n; i++) b.Play.World.Frame((1f + 0.05f * (random.NextSingle() - 0.5f)) / 60f);
+        }
+        Frames(600);
+        var needle = b.Needle.Transform.LocalToWorld;
+        var magnet = b.Magnet.Transform.LocalToWorld;
+        for (int i = 0; i < 120; i++)
+        {
+            Frames(1);
+            Assert.Equal(needle, b.Needle.Transform.LocalToWorld);
+            Assert.Equal(magnet, b.Magnet.Transform.LocalToWorld);
+        }
+    }
+
     [Fact]
     public void The_needle_keeps_its_way_when_the_magnet_is_right_over_it()
     {

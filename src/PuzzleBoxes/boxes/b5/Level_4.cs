@@ -69,7 +69,19 @@ public sealed class Level_4 : LevelController, IOpenFlags, ILeverLockBox
         var to = Magnet.Transform.Position - Arrow.Transform.Position;
         to.Y = 0f;
         if (to.LengthSquared() < 1e-8f) return;
-        Arrow.Transform.Rotation = MathX.Slerp(Arrow.Transform.Rotation, MathX.LookRotation(to), World.Time.DeltaTime * NeedleRate);
+        TurnTowards(Arrow.Transform, MathX.LookRotation(to), World.Time.DeltaTime * NeedleRate);
+    }
+
+    /// <summary>
+    /// Turns a part's rotation part of the way to <paramref name="target"/>; once it points there
+    /// (within a sixth of a degree) it is left alone, so rounding in the blend does not keep
+    /// nudging a part at rest, which would make every still frame of the box redraw.
+    /// </summary>
+    internal static void TurnTowards(Transform part, Quaternion target, float t)
+    {
+        var now = part.Rotation;
+        if (MathF.Abs(Quaternion.Dot(now, target)) > 1f - 1e-6f) return;
+        part.Rotation = MathX.Slerp(now, target, t);
     }
 
     protected override void GateColliders()

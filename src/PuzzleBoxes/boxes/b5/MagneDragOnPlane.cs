@@ -46,7 +46,7 @@ public sealed class MagneDragOnPlane : Component
         var to = Arrow.Transform.Position - Transform.Position;
         to.Y = 0f;
         if (to.LengthSquared() < 1e-8f) return;
-        Transform.Rotation = MathX.Slerp(Transform.Rotation, MathX.LookRotation(to), World.Time.DeltaTime * TurnRate);
+        Level_4.TurnTowards(Transform, MathX.LookRotation(to), World.Time.DeltaTime * TurnRate);
     }
 
     /// <summary>Where the ray under the pointer meets the lid's plane.</summary>
