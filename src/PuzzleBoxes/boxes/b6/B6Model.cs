@@ -114,7 +114,7 @@ public static class B6Model
             st.Body, new Vector3(0, Bottom + h / 2, 0));
         Collider(Empty(box, "case", Vector3.Zero), new Vector3(2 * HalfX, h, 2 * HalfZ), new Vector3(0, Bottom + h / 2, 0));
         // The top plate, a shade lighter, and chrome rails on the vertical edges.
-        K.Add(box, Planar(MeshKit.BevelBox(new Vector3(2 * HalfX - 0.22f, 0.02f, 2 * HalfZ - 0.22f), 0.008f, 1), 0.5f), st.BodyAlt,
+        K.Add(box, Planar(B6Shapes.Without(MeshKit.BevelBox(new Vector3(2 * HalfX - 0.22f, 0.02f, 2 * HalfZ - 0.22f), 0.008f, 1), -Vector3.UnitY), 0.5f), st.BodyAlt,
             new Vector3(0, Top + 0.005f, 0));
         var rails = new List<(Mesh, Matrix4x4)>();
         foreach (float sx in new[] { -1f, 1f })
@@ -125,19 +125,20 @@ public static class B6Model
         var feet = new List<(Mesh, Matrix4x4)>();
         foreach (float sx in new[] { -1f, 1f })
         foreach (float sz in new[] { -1f, 1f })
-            feet.Add((MeshKit.RoundedCylinder(0.11f, 0.1f, 0.03f, 20, 2), MeshKit.At(sx * (HalfX - 0.2f), Bottom - 0.05f, sz * (HalfZ - 0.2f))));
+            feet.Add((MeshKit.RoundedCylinder(0.11f, 0.1f, 0.03f, 12, 2), MeshKit.At(sx * (HalfX - 0.2f), Bottom - 0.05f, sz * (HalfZ - 0.2f))));
         K.AddLocal(box, st.Trim, feet.ToArray());
+        // Each band's back lies inside the body.
         K.AddLocal(box, st.Accent,
-            (MeshKit.BevelBox(new Vector3(2 * HalfX - 0.16f, 0.03f, 0.02f), 0.006f, 1), MeshKit.At(0, Bottom + 0.12f, -HalfZ - 0.005f)),
-            (MeshKit.BevelBox(new Vector3(2 * HalfX - 0.16f, 0.03f, 0.02f), 0.006f, 1), MeshKit.At(0, Bottom + 0.12f, HalfZ + 0.005f)),
-            (MeshKit.BevelBox(new Vector3(0.02f, 0.03f, 2 * HalfZ - 0.16f), 0.006f, 1), MeshKit.At(-HalfX - 0.005f, Bottom + 0.12f, 0)),
-            (MeshKit.BevelBox(new Vector3(0.02f, 0.03f, 2 * HalfZ - 0.16f), 0.006f, 1), MeshKit.At(HalfX + 0.005f, Bottom + 0.12f, 0)));
+            (B6Shapes.Without(MeshKit.BevelBox(new Vector3(2 * HalfX - 0.16f, 0.03f, 0.02f), 0.006f, 1), Vector3.UnitZ), MeshKit.At(0, Bottom + 0.12f, -HalfZ - 0.005f)),
+            (B6Shapes.Without(MeshKit.BevelBox(new Vector3(2 * HalfX - 0.16f, 0.03f, 0.02f), 0.006f, 1), -Vector3.UnitZ), MeshKit.At(0, Bottom + 0.12f, HalfZ + 0.005f)),
+            (B6Shapes.Without(MeshKit.BevelBox(new Vector3(0.02f, 0.03f, 2 * HalfZ - 0.16f), 0.006f, 1), Vector3.UnitX), MeshKit.At(-HalfX - 0.005f, Bottom + 0.12f, 0)),
+            (B6Shapes.Without(MeshKit.BevelBox(new Vector3(0.02f, 0.03f, 2 * HalfZ - 0.16f), 0.006f, 1), -Vector3.UnitX), MeshKit.At(HalfX + 0.005f, Bottom + 0.12f, 0)));
         // A chrome band under the top edge.
         K.AddLocal(box, st.Trim,
-            (MeshKit.BevelBox(new Vector3(2 * HalfX - 0.1f, 0.035f, 0.02f), 0.008f, 1), MeshKit.At(0, Top - 0.16f, -HalfZ - 0.006f)),
-            (MeshKit.BevelBox(new Vector3(2 * HalfX - 0.1f, 0.035f, 0.02f), 0.008f, 1), MeshKit.At(0, Top - 0.16f, HalfZ + 0.006f)),
-            (MeshKit.BevelBox(new Vector3(0.02f, 0.035f, 2 * HalfZ - 0.1f), 0.008f, 1), MeshKit.At(-HalfX - 0.006f, Top - 0.16f, 0)),
-            (MeshKit.BevelBox(new Vector3(0.02f, 0.035f, 2 * HalfZ - 0.1f), 0.008f, 1), MeshKit.At(HalfX + 0.006f, Top - 0.16f, 0)));
+            (B6Shapes.Without(MeshKit.BevelBox(new Vector3(2 * HalfX - 0.1f, 0.035f, 0.02f), 0.008f, 1), Vector3.UnitZ), MeshKit.At(0, Top - 0.16f, -HalfZ - 0.006f)),
+            (B6Shapes.Without(MeshKit.BevelBox(new Vector3(2 * HalfX - 0.1f, 0.035f, 0.02f), 0.008f, 1), -Vector3.UnitZ), MeshKit.At(0, Top - 0.16f, HalfZ + 0.006f)),
+            (B6Shapes.Without(MeshKit.BevelBox(new Vector3(0.02f, 0.035f, 2 * HalfZ - 0.1f), 0.008f, 1), Vector3.UnitX), MeshKit.At(-HalfX - 0.006f, Top - 0.16f, 0)),
+            (B6Shapes.Without(MeshKit.BevelBox(new Vector3(0.02f, 0.035f, 2 * HalfZ - 0.1f), 0.008f, 1), -Vector3.UnitX), MeshKit.At(HalfX + 0.006f, Top - 0.16f, 0)));
     }
 
     // ------------------------------------------------------------------ the spheres
@@ -160,10 +161,13 @@ public static class B6Model
         puzzle.PowerOffS = off;
 
         // The panel the cups stand on.
-        K.Add(holder, MeshKit.Panel(2.22f, 0.95f, 0.03f, 0.05f, 0.016f), st.BodyAlt, Vector3.Zero);
-        var cup = MeshKit.Lathe(new Vector2[] { new(0.07f, 0f), new(0.155f, 0.012f), new(0.16f, 0.04f), new(0.142f, 0.06f), new(0.12f, 0.05f), new(0.07f, 0.04f) }, 32, 50f);
-        var cupOnFace = MeshKit.Transformed(cup, MeshKit.At(Vector3.Zero, new Vector3(-90, 0, 0)));
-        var sphereMesh = MeshKit.Sphere(0.12f, 28, 16);
+        K.Add(holder, B6Shapes.Without(MeshKit.Panel(2.22f, 0.95f, 0.03f, 0.05f, 0.016f, segments: 1), Vector3.UnitZ), st.BodyAlt, Vector3.Zero);
+        // A cup's foot stands sunk in the panel, so its profile starts where it leaves the panel's face.
+        var cup = MeshKit.Lathe(new Vector2[] { new(0.155f, 0.012f), new(0.16f, 0.04f), new(0.142f, 0.06f), new(0.12f, 0.05f), new(0.07f, 0.04f) }, 32, 50f);
+        var toFront = MeshKit.At(Vector3.Zero, new Vector3(-90, 0, 0));
+        var cupOnFace = MeshKit.Transformed(cup, toFront);
+        // Each sphere shows its front: from 110° round its front pole on it lies under the cup's floor.
+        var sphereMesh = MeshKit.Transformed(B6Shapes.SphereCap(0.12f, 24, 8, 110f), toFront);
         for (int i = 0; i < SphereNames.Length; i++)
         {
             int row = i / 5, column = i % 5;
@@ -245,15 +249,15 @@ public static class B6Model
         pad.Buttons = click;
 
         // The bezel the keys stand in.
-        K.Add(keeper, MeshKit.BevelBox(new Vector3(0.54f, 0.04f, 0.46f), 0.012f, 2), st.BodyAlt, new Vector3(0.06f, 0.025f, 0));
+        K.Add(keeper, B6Shapes.Without(MeshKit.BevelBox(new Vector3(0.54f, 0.04f, 0.46f), 0.012f, 2), -Vector3.UnitY), st.BodyAlt, new Vector3(0.06f, 0.025f, 0));
         K.Add(keeper, MeshKit.Combine("rim",
             (MeshKit.BevelBox(new Vector3(0.56f, 0.012f, 0.014f), 0.004f, 1), MeshKit.At(0, 0, -0.237f)),
             (MeshKit.BevelBox(new Vector3(0.56f, 0.012f, 0.014f), 0.004f, 1), MeshKit.At(0, 0, 0.237f)),
             (MeshKit.BevelBox(new Vector3(0.014f, 0.012f, 0.46f), 0.004f, 1), MeshKit.At(-0.277f, 0, 0)),
             (MeshKit.BevelBox(new Vector3(0.014f, 0.012f, 0.46f), 0.004f, 1), MeshKit.At(0.277f, 0, 0))), st.Accent, new Vector3(0.06f, 0.044f, 0));
         string[,] layout = { { "1", "2", "3" }, { "4", "5", "6" }, { "7", "8", "9" }, { "C", "0", "OK" } };
-        var cap = MeshKit.BevelBox(new Vector3(0.1f, 0.04f, 0.085f), 0.014f, 2);
-        var stem = MeshKit.BevelBox(new Vector3(0.075f, 0.03f, 0.06f), 0.004f, 1);
+        var cap = B6Shapes.Without(MeshKit.BevelBox(new Vector3(0.1f, 0.04f, 0.085f), 0.014f, 1), -Vector3.UnitY);
+        var stem = MeshKit.Box(new Vector3(0.075f, 0.03f, 0.06f));
         for (int r = 0; r < 4; r++)
         for (int c = 0; c < 3; c++)
         {
@@ -276,8 +280,9 @@ public static class B6Model
         pad.glow_mats[1] = st.Lamp(Color.Hex("#FFE23A"));
         pad.glow_mats[2] = st.Lamp(Color.Hex("#3DFF6A"));
         pad.glow_mats[3] = st.Lamp(Color.Hex("#8090A0"), on: false);
-        var socket = MeshKit.Torus(0.036f, 0.01f, 24, 8);
-        var dome = MeshKit.Sphere(0.028f, 16, 8);
+        // The sockets and domes sit in the dark strip, which hides their lower halves.
+        var socket = B6Shapes.RingArc(0.036f, 0.01f, 20, 5, -30f, 165f);
+        var dome = B6Shapes.SphereCap(0.028f, 16, 5, 100f);
         for (int i = 0; i < Code.Length; i++)
         {
             var at = new Vector3(0.265f, 0.05f, 0.15f - i * 0.1f);
@@ -289,7 +294,7 @@ public static class B6Model
             light.Range = 0.35f;
             pad.indicators.Add(lamp);
         }
-        K.Add(keeper, MeshKit.BevelBox(new Vector3(0.085f, 0.012f, 0.42f), 0.004f, 1), st.Dark, new Vector3(0.265f, 0.048f, 0));
+        K.Add(keeper, B6Shapes.Without(MeshKit.BevelBox(new Vector3(0.085f, 0.012f, 0.42f), 0.004f, 1), -Vector3.UnitY), st.Dark, new Vector3(0.265f, 0.048f, 0));
         return pad;
     }
 
@@ -299,14 +304,16 @@ public static class B6Model
     {
         // The well in the top: a dark opening framed in neon, under a hatch of two leaves.
         K.Add(box, MeshKit.Plane(0.62f, 0.3f), st.Dark, WellAt + new Vector3(0, 0.017f, 0));
+        var frameLong = B6Shapes.Without(MeshKit.BevelBox(new Vector3(0.7f, 0.014f, 0.03f), 0.004f, 1), -Vector3.UnitY);
+        var frameShort = B6Shapes.Without(MeshKit.BevelBox(new Vector3(0.03f, 0.014f, 0.32f), 0.004f, 1), -Vector3.UnitY);
         K.AddLocal(box, st.Accent,
-            (MeshKit.BevelBox(new Vector3(0.7f, 0.014f, 0.03f), 0.004f, 1), MeshKit.At(WellAt + new Vector3(0, 0.02f, -0.175f))),
-            (MeshKit.BevelBox(new Vector3(0.7f, 0.014f, 0.03f), 0.004f, 1), MeshKit.At(WellAt + new Vector3(0, 0.02f, 0.175f))),
-            (MeshKit.BevelBox(new Vector3(0.03f, 0.014f, 0.32f), 0.004f, 1), MeshKit.At(WellAt + new Vector3(-0.335f, 0.02f, 0))),
-            (MeshKit.BevelBox(new Vector3(0.03f, 0.014f, 0.32f), 0.004f, 1), MeshKit.At(WellAt + new Vector3(0.335f, 0.02f, 0))));
+            (frameLong, MeshKit.At(WellAt + new Vector3(0, 0.02f, -0.175f))),
+            (frameLong, MeshKit.At(WellAt + new Vector3(0, 0.02f, 0.175f))),
+            (frameShort, MeshKit.At(WellAt + new Vector3(-0.335f, 0.02f, 0))),
+            (frameShort, MeshKit.At(WellAt + new Vector3(0.335f, 0.02f, 0))));
         var hatch = Empty(box, "battery_hatch", WellAt + new Vector3(0, 0.03f, 0));
         var leaf = MeshKit.BevelBox(new Vector3(0.31f, 0.014f, 0.3f), 0.004f, 1);
-        var stripe = MeshKit.BevelBox(new Vector3(0.28f, 0.004f, 0.02f), 0.001f, 1);
+        var stripe = MeshKit.Box(new Vector3(0.28f, 0.004f, 0.02f));
         foreach (float sx in new[] { -1f, 1f })
         {
             var l = K.Holder(Empty(hatch, sx < 0 ? "hatch_L" : "hatch_R", new Vector3(sx * 0.155f, 0, 0)));
@@ -324,7 +331,8 @@ public static class B6Model
         // The holder inside, and the battery lying across it.
         var holder = K.Holder(Pivot(box, "batHolder", new Vector3(WellAt.X, HolderRestY, WellAt.Z)));
         K.Add(holder, MeshKit.BevelBox(new Vector3(0.5f, 0.03f, 0.22f), 0.008f, 1), st.Trim, Vector3.Zero);
-        K.Add(holder, MeshKit.Cylinder(0.05f, 0.5f, 16), st.Trim, new Vector3(0, -0.26f, 0));
+        // The shaft's ends stay inside the box and under the holder's plate, so it has no caps.
+        K.Add(holder, MeshKit.Cylinder(0.05f, 0.5f, 16, caps: false), st.Trim, new Vector3(0, -0.26f, 0));
         foreach (float sx in new[] { -1f, 1f })
             K.Add(holder, MeshKit.BevelBox(new Vector3(0.025f, 0.06f, 0.12f), 0.008f, 1), st.Accent, new Vector3(sx * 0.205f, 0.045f, 0));
         var battery = Item(box, Level_5.BatteryItem, holder.Transform.Position + new Vector3(0, 0.085f, 0), new Vector3(0, 0, 90),
@@ -357,9 +365,9 @@ public static class B6Model
     {
         // Behind: a hologram plate with the code in neon digits, and a small keypad beside them.
         var plate = Pivot(box, "code_plate", new Vector3(0, 1.45f, HalfZ), new Vector3(0, 180, 0));
-        K.Add(plate, MeshKit.Panel(1.5f, 0.56f, 0.03f, 0.05f, 0.016f), st.Trim, Vector3.Zero);
+        K.Add(plate, B6Shapes.Without(MeshKit.Panel(1.5f, 0.56f, 0.03f, 0.05f, 0.016f, segments: 1), Vector3.UnitZ), st.Trim, Vector3.Zero);
         K.Add(plate, MeshKit.BevelBox(new Vector3(1.38f, 0.44f, 0.01f), 0.003f, 1), st.Screen, new Vector3(0, 0, -0.02f));
-        var dot = MeshKit.BevelBox(new Vector3(0.03f, 0.025f, 0.008f), 0.003f, 1);
+        var dot = B6Shapes.Tile(0.03f, 0.025f, 0.008f, 0.002f);
         var dots = new List<(Mesh, Matrix4x4)>();
         for (int r = 0; r < 4; r++)
         for (int c = 0; c < 3; c++)
@@ -374,28 +382,30 @@ public static class B6Model
     private static void BuildSides(SceneObject box, StagePalette st, ModelBatches K)
     {
         var pilotNames = GlowLampsPuz.PilotSteps.SelectMany(s => s).ToArray();
-        var dome = MeshKit.Sphere(0.035f, 16, 8);
-        var socket = MeshKit.Torus(0.045f, 0.011f, 24, 8);
+        // Lamps, sockets and the gauge stand against the side: what faces the wall is left out.
+        var toFront = MeshKit.At(Vector3.Zero, new Vector3(-90, 0, 0));
+        var dome = MeshKit.Transformed(B6Shapes.SphereCap(0.035f, 14, 5, 110f), toFront);
+        var socket = B6Shapes.RingArc(0.045f, 0.011f, 16, 5, -65f, 180f);
         for (int side = 0; side < 2; side++)
         {
             float sx = side == 0 ? -1f : 1f;
             var face = Pivot(box, side == 0 ? "side_left" : "side_right", new Vector3(sx * HalfX, 0, 0), new Vector3(0, -sx * 90f, 0));
             // Vents: chrome slats in a dark frame.
-            K.Add(face, MeshKit.Panel(1.2f, 0.5f, 0.02f, 0.04f, 0.012f), st.Trim, new Vector3(0, 0.65f, 0));
+            K.Add(face, B6Shapes.Without(MeshKit.Panel(1.2f, 0.5f, 0.02f, 0.04f, 0.012f, segments: 1), Vector3.UnitZ), st.Trim, new Vector3(0, 0.65f, 0));
             var slats = new List<(Mesh, Matrix4x4)>();
             for (int i = 0; i < 6; i++)
                 slats.Add((MeshKit.BevelBox(new Vector3(1.08f, 0.03f, 0.02f), 0.008f, 1), MeshKit.At(new Vector3(0, 0.48f + i * 0.068f, -0.02f), new Vector3(-25, 0, 0))));
             K.AddLocal(face, st.BodyAlt, slats.ToArray());
             // A power gauge: a neon ring round a dark dial.
-            K.Add(face, MeshKit.Cylinder(0.16f, 0.02f, 40), st.Dark, new Vector3(0, 1.35f, -0.01f), new Vector3(90, 0, 0));
-            K.Add(face, MeshKit.Torus(0.17f, 0.018f, 40, 10), st.Accent, new Vector3(0, 1.35f, -0.02f), new Vector3(90, 0, 0));
-            K.Add(face, MeshKit.BevelBox(new Vector3(0.012f, 0.13f, 0.008f), 0.002f, 1), st.Trim, new Vector3(0.03f, 1.39f, -0.026f), new Vector3(0, 0, -25));
+            K.Add(face, B6Shapes.TopCappedCylinder(0.16f, 0.02f, 32), st.Dark, new Vector3(0, 1.35f, -0.01f), new Vector3(-90, 0, 0));
+            K.Add(face, B6Shapes.RingArc(0.17f, 0.018f, 32, 7, -90f, 190f), st.Accent, new Vector3(0, 1.35f, -0.02f), new Vector3(-90, 0, 0));
+            K.Add(face, B6Shapes.Without(MeshKit.BevelBox(new Vector3(0.012f, 0.13f, 0.008f), 0.002f, 1), Vector3.UnitZ), st.Trim, new Vector3(0.03f, 1.39f, -0.026f), new Vector3(0, 0, -25));
             // Eight pilot lamps in a row under the top band.
             for (int i = 0; i < 8; i++)
             {
                 string name = pilotNames[side * 8 + i];
                 var at = new Vector3(-0.56f + i * 0.16f, 1.82f, -0.01f);
-                K.Add(face, socket, st.Trim, at, new Vector3(90, 0, 0));
+                K.Add(face, socket, st.Trim, at, new Vector3(-90, 0, 0));
                 Part(face, name, dome, st.Lamp(PilotColour(name)), at + new Vector3(0, 0, -0.006f));
             }
         }
