@@ -212,14 +212,17 @@ public static class B_christModel
         {
             string name = "card_" + RowNames[row];
             var card = Part(box, name, MeshKit.Panel(1.0f, 0.56f, 0.02f, 0.04f, 0.012f, 1), st.Trim, at + normal * 0.012f, facing);
-            Part(card, name + "_face", MeshKit.Box(new Vector3(0.92f, 0.48f, 0.006f)), CardWhite.Value, new Vector3(0, 0, -0.018f));
+            const float faceFront = 0.021f, markOut = 0.028f;
+            Part(card, name + "_face", MeshKit.Box(new Vector3(0.92f, 0.48f, 0.006f)), CardWhite.Value, new Vector3(0, 0, -(faceFront - 0.003f)));
             int n = MarkCounts[row];
-            var mark = MarkMesh(row);
+            // The marks stand half out of the white face; what lies behind its front is left out.
+            var shape = MarkMesh(row);
+            var mark = FestiveMeshes.Without(shape, v => v.Z > markOut - faceFront, shape.Name);
             var mat = Enamel(row);
             for (int i = 0; i < n; i++)
             {
                 float x = (i - (n - 1) / 2f) * 0.26f;
-                Part(card, name + "_mark" + i, mark, mat, new Vector3(x, 0, -0.028f));
+                Part(card, name + "_mark" + i, mark, mat, new Vector3(x, 0, -markOut));
             }
 
             // The frost over the card, proud of the wall.
