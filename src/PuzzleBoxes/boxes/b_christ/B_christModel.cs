@@ -62,40 +62,40 @@ public static class B_christModel
     private static void BuildCase(SceneObject box, StagePalette st)
     {
         float h = TrayY - Bottom;
-        var body = Part(box, "case", Planar(MeshKit.BevelBox(new Vector3(2 * HalfX, h, 2 * HalfZ), 0.06f, 3), 0.5f), st.Body,
+        var body = Part(box, "case", Planar(MeshKit.BevelBox(new Vector3(2 * HalfX, h, 2 * HalfZ), 0.06f, 2), 0.5f), st.Body,
             new Vector3(0, Bottom + h / 2, 0));
         Collider(body, new Vector3(2 * HalfX, h, 2 * HalfZ));
 
         // The tray's walls round the top, under the lid.
         var rim = new List<(Mesh, Matrix4x4)>
         {
-            (MeshKit.BevelBox(new Vector3(2 * HalfX, Rim - TrayY, 0.08f), 0.02f), At(0, (Rim + TrayY) / 2, -HalfZ + 0.04f)),
-            (MeshKit.BevelBox(new Vector3(2 * HalfX, Rim - TrayY, 0.08f), 0.02f), At(0, (Rim + TrayY) / 2, HalfZ - 0.04f)),
-            (MeshKit.BevelBox(new Vector3(0.08f, Rim - TrayY, 2 * HalfZ - 0.16f), 0.02f), At(-HalfX + 0.04f, (Rim + TrayY) / 2, 0)),
-            (MeshKit.BevelBox(new Vector3(0.08f, Rim - TrayY, 2 * HalfZ - 0.16f), 0.02f), At(HalfX - 0.04f, (Rim + TrayY) / 2, 0)),
+            (MeshKit.BevelBox(new Vector3(2 * HalfX, Rim - TrayY, 0.08f), 0.02f, 1), At(0, (Rim + TrayY) / 2, -HalfZ + 0.04f)),
+            (MeshKit.BevelBox(new Vector3(2 * HalfX, Rim - TrayY, 0.08f), 0.02f, 1), At(0, (Rim + TrayY) / 2, HalfZ - 0.04f)),
+            (MeshKit.BevelBox(new Vector3(0.08f, Rim - TrayY, 2 * HalfZ - 0.16f), 0.02f, 1), At(-HalfX + 0.04f, (Rim + TrayY) / 2, 0)),
+            (MeshKit.BevelBox(new Vector3(0.08f, Rim - TrayY, 2 * HalfZ - 0.16f), 0.02f, 1), At(HalfX - 0.04f, (Rim + TrayY) / 2, 0)),
         };
         Part(box, "tray_walls", st.Body, rim.ToArray());
 
         // Gold: the ribbon round the sides, the bands at the base and the rim, the corner caps and the ball feet.
         var gold = new List<(Mesh, Matrix4x4)>();
-        var bandX = MeshKit.BevelBox(new Vector3(2 * HalfX + 0.04f, 0.07f, 2 * HalfZ + 0.04f), 0.02f, 2);
+        var bandX = MeshKit.BevelBox(new Vector3(2 * HalfX + 0.04f, 0.07f, 2 * HalfZ + 0.04f), 0.02f, 1);
         gold.Add((bandX, At(0, Bottom + 0.035f, 0)));
         // At the rim a frame, open over the tray.
         foreach (float z in new[] { -HalfZ, HalfZ })
-            gold.Add((MeshKit.BevelBox(new Vector3(2 * HalfX + 0.04f, 0.07f, 0.06f), 0.02f, 2), At(0, Rim - 0.035f, z)));
+            gold.Add((MeshKit.BevelBox(new Vector3(2 * HalfX + 0.04f, 0.07f, 0.06f), 0.02f, 1), At(0, Rim - 0.035f, z)));
         foreach (float x in new[] { -HalfX, HalfX })
-            gold.Add((MeshKit.BevelBox(new Vector3(0.06f, 0.07f, 2 * HalfZ + 0.04f), 0.02f, 2), At(x, Rim - 0.035f, 0)));
+            gold.Add((MeshKit.BevelBox(new Vector3(0.06f, 0.07f, 2 * HalfZ + 0.04f), 0.02f, 1), At(x, Rim - 0.035f, 0)));
         foreach (float x in new[] { -HalfX, HalfX })
         foreach (float z in new[] { -HalfZ, HalfZ })
         {
-            gold.Add((MeshKit.BevelBox(new Vector3(0.09f, Rim - Bottom, 0.09f), 0.03f, 2), At(x, (Rim + Bottom) / 2, z)));
-            gold.Add((MeshKit.Sphere(0.09f, 16, 10), At(x * 0.92f, Bottom - 0.07f, z * 0.9f)));
+            gold.Add((MeshKit.BevelBox(new Vector3(0.09f, Rim - Bottom, 0.09f), 0.03f, 1), At(x, (Rim + Bottom) / 2, z)));
+            gold.Add((MeshKit.Sphere(0.09f, 14, 8), At(x * 0.92f, Bottom - 0.07f, z * 0.9f)));
         }
         // The ribbon: upright on the −Z and +Z sides at x = 0 and on the ±X sides at z = 0.
         foreach (float z in new[] { -HalfZ - 0.012f, HalfZ + 0.012f })
-            gold.Add((MeshKit.BevelBox(new Vector3(0.12f, Rim - Bottom, 0.02f), 0.008f), At(0, (Rim + Bottom) / 2, z)));
+            gold.Add((MeshKit.BevelBox(new Vector3(0.12f, Rim - Bottom, 0.02f), 0.008f, 1), At(0, (Rim + Bottom) / 2, z)));
         foreach (float x in new[] { -HalfX - 0.012f, HalfX + 0.012f })
-            gold.Add((MeshKit.BevelBox(new Vector3(0.02f, Rim - Bottom, 0.12f), 0.008f), At(x, (Rim + Bottom) / 2, 0)));
+            gold.Add((MeshKit.BevelBox(new Vector3(0.02f, Rim - Bottom, 0.12f), 0.008f, 1), At(x, (Rim + Bottom) / 2, 0)));
         Part(box, "gold", st.Trim, gold.ToArray());
     }
 
@@ -113,10 +113,10 @@ public static class B_christModel
             float cx = side * (HalfX - w / 2);
             Part(leaf, name + "_board", st.Body, (Planar(MeshKit.BevelBox(new Vector3(w - 0.01f, t, 2 * HalfZ + 0.02f), 0.03f, 2), 0.5f), At(cx, Rim + t / 2, 0)));
             Part(leaf, name + "_panel", st.BodyAlt,
-                (MeshKit.BevelBox(new Vector3(w - 0.26f, 0.02f, 2 * HalfZ - 0.3f), 0.008f), At(cx, LidTop + 0.005f, 0)));
+                (MeshKit.BevelBox(new Vector3(w - 0.26f, 0.02f, 2 * HalfZ - 0.3f), 0.008f, 1), At(cx, LidTop + 0.005f, 0)));
             Part(leaf, name + "_gold", st.Trim,
-                (MeshKit.BevelBox(new Vector3(w - 0.01f, 0.025f, 0.12f), 0.008f), At(cx, LidTop + 0.012f, 0)),
-                (MeshKit.BevelBox(new Vector3(0.05f, 0.04f, 2 * HalfZ + 0.04f), 0.012f), At(side * (HalfX - 0.01f), LidTop - 0.02f, 0)));
+                (MeshKit.BevelBox(new Vector3(w - 0.01f, 0.025f, 0.12f), 0.008f, 1), At(cx, LidTop + 0.012f, 0)),
+                (MeshKit.BevelBox(new Vector3(0.05f, 0.04f, 2 * HalfZ + 0.04f), 0.012f, 1), At(side * (HalfX - 0.01f), LidTop - 0.02f, 0)));
             // Snow lying in soft drifts on the leaf, deepest against the finial.
             var snow = new List<(Mesh, Matrix4x4)>();
             var lump = MeshKit.Sphere(0.3f, 18, 8);
@@ -127,8 +127,12 @@ public static class B_christModel
             };
             foreach (var d in drifts)
                 snow.Add((MeshKit.Transformed(lump, Matrix4x4.CreateScale(d.sx, d.sy, d.sz)), At(side * (HalfX - d.x), LidTop + 0.012f, d.z)));
-            Part(leaf, name + "_snow", st.Accent, snow.ToArray());
-            Part(leaf, name + "_hinge", st.Trim, (MeshKit.Hinge(1.6f, 0.025f), At(new Vector3(side * (HalfX + 0.005f), Rim, 0), new Vector3(90, 0, 0))));
+            // Their undersides are sunk in the board; only what lies clear of its rounded edges is kept.
+            float inX = MathF.Min(side * 0.005f, side * (HalfX - 0.005f)) + 0.03f, outX = MathF.Max(side * 0.005f, side * (HalfX - 0.005f)) - 0.03f;
+            var drift = FestiveMeshes.Without(MeshKit.Combine(snow.ToArray()),
+                v => v.Y < LidTop && v.X > inX && v.X < outX && MathF.Abs(v.Z) < HalfZ + 0.01f - 0.03f, name + "_snow");
+            Part(leaf, name + "_snow", st.Accent, (drift, Matrix4x4.Identity));
+            Part(leaf, name + "_hinge", st.Trim, (MeshKit.Hinge(1.6f, 0.025f, 10), At(new Vector3(side * (HalfX + 0.005f), Rim, 0), new Vector3(90, 0, 0))));
             leaves.Add(leaf);
         }
         var anim = box.AddComponent<Animator>();
@@ -144,7 +148,7 @@ public static class B_christModel
             (MeshKit.Cylinder(0.045f, tip - TrayY, 16), At(0, (tip + TrayY) / 2, 0)),
             (MeshKit.Sphere(0.06f, 14, 8), At(0, tip, 0)),
         };
-        for (int i = 0; i < 6; i++) finial.Add((MeshKit.Torus(0.05f, 0.009f, 16, 6), At(new Vector3(0, 2.3f + i * 0.045f, 0), new Vector3(0, 0, 0))));
+        for (int i = 0; i < 6; i++) finial.Add((MeshKit.Torus(0.05f, 0.009f, 12, 6), At(new Vector3(0, 2.3f + i * 0.045f, 0), new Vector3(0, 0, 0))));
         Part(box, "finial", st.Trim, finial.ToArray());
         Part(box, "finial_collar", st.Trim, (MeshKit.RoundedCylinder(0.16f, 0.05f, 0.015f, 24), At(0, LidTop + 0.025f, 0)));
 
@@ -207,15 +211,18 @@ public static class B_christModel
         foreach (var (at, facing, normal, row) in cards)
         {
             string name = "card_" + RowNames[row];
-            var card = Part(box, name, MeshKit.Panel(1.0f, 0.56f, 0.02f, 0.04f, 0.012f), st.Trim, at + normal * 0.012f, facing);
-            Part(card, name + "_face", MeshKit.Box(new Vector3(0.92f, 0.48f, 0.006f)), CardWhite.Value, new Vector3(0, 0, -0.018f));
+            var card = Part(box, name, MeshKit.Panel(1.0f, 0.56f, 0.02f, 0.04f, 0.012f, 1), st.Trim, at + normal * 0.012f, facing);
+            const float faceFront = 0.021f, markOut = 0.028f;
+            Part(card, name + "_face", MeshKit.Box(new Vector3(0.92f, 0.48f, 0.006f)), CardWhite.Value, new Vector3(0, 0, -(faceFront - 0.003f)));
             int n = MarkCounts[row];
-            var mark = MarkMesh(row);
+            // The marks stand half out of the white face; what lies behind its front is left out.
+            var shape = MarkMesh(row);
+            var mark = FestiveMeshes.Without(shape, v => v.Z > markOut - faceFront, shape.Name);
             var mat = Enamel(row);
             for (int i = 0; i < n; i++)
             {
                 float x = (i - (n - 1) / 2f) * 0.26f;
-                Part(card, name + "_mark" + i, mark, mat, new Vector3(x, 0, -0.028f));
+                Part(card, name + "_mark" + i, mark, mat, new Vector3(x, 0, -markOut));
             }
 
             // The frost over the card, proud of the wall.
@@ -287,17 +294,26 @@ public static class B_christModel
 
     // ------------------------------------------------------------------ the snowflake's slot (−X side)
 
+    /// <summary>How far the face of the slot's recess stands out from the wall.</summary>
+    private const float RecessFace = 0.035f;
+
     private static void BuildSlot(SceneObject box, StagePalette st, Box_CB_main level)
     {
         var at = new Vector3(-HalfX, 1.42f, 0.45f);
         var plate = Part(box, "slot_plate", MeshKit.Cylinder(0.22f, 0.03f, 6), st.Trim, at + new Vector3(-0.015f, 0, 0), new Vector3(0, 0, 90));
         _ = plate;
         // The recess: a dark snowflake let into the plate.
-        var recess = Part(box, "slot_recess", MeshKit.Cylinder(0.17f, 0.006f, 24), st.Dark, at + new Vector3(-0.032f, 0, 0), new Vector3(0, 0, 90));
+        var recess = Part(box, "slot_recess", MeshKit.Cylinder(0.17f, 0.006f, 24), st.Dark, at + new Vector3(-(RecessFace - 0.003f), 0, 0), new Vector3(0, 0, 90));
         _ = recess;
-        var outline = ItemLook(box, "slot_outline", Box_CB_main.SnowflakeItem, at + new Vector3(-0.034f, 0, 0), new Vector3(0, 90, 0));
-        outline.Transform.LocalScale = new Vector3(1.05f, 1.05f, 0.3f);
-        outline.GetComponent<MeshRenderer>()!.Material = new Material { Name = "festive/slot outline", BaseColor = Color.Hex("#3A4660"), Specular = 0.2f };
+        // The snowflake's shape pressed flat into the recess: only what stands out of the recess's face is kept.
+        const float outlineOut = 0.034f, outlineDepth = 0.3f;
+        var flake = ItemModels.Get(Box_CB_main.SnowflakeItem).Mesh;
+        float recessZ = -(RecessFace - outlineOut) / outlineDepth;
+        var outlineMesh = FestiveMeshes.Without(flake, v => v.Z >= recessZ, "slot outline");
+        var outline = Part(box, "slot_outline", outlineMesh,
+            new Material { Name = "festive/slot outline", BaseColor = Color.Hex("#3A4660"), Specular = 0.2f },
+            at + new Vector3(-outlineOut, 0, 0), new Vector3(0, 90, 0));
+        outline.Transform.LocalScale = new Vector3(1.05f, 1.05f, outlineDepth);
 
         var slot = Pivot(box, Box_CB_main.SnowflakeSlotName, at + new Vector3(-0.04f, 0, 0));
         Collider(slot, new Vector3(0.1f, 0.4f, 0.4f), enabled: false);
@@ -317,10 +333,11 @@ public static class B_christModel
     private static void BuildPadlock(SceneObject box, StagePalette st, Box_CB_main level)
     {
         float cx = PadFaceX - 0.035f;
-        Part(box, "hasp", MeshKit.Panel(0.66f, 0.48f, 0.015f, 0.03f, 0.01f), st.Trim, new Vector3(HalfX + 0.008f, 1.0f, PadZ), new Vector3(0, -90, 0));
+        Part(box, "hasp", MeshKit.Panel(0.66f, 0.48f, 0.015f, 0.03f, 0.01f, 1), st.Trim, new Vector3(HalfX + 0.008f, 1.0f, PadZ), new Vector3(0, -90, 0));
         Part(box, "padlock_body", MeshKit.BevelBox(new Vector3(0.07f, 0.34f, 0.58f), 0.02f, 2), st.Trim, new Vector3(cx, 1.0f, PadZ));
         Part(box, "padlock_face", MeshKit.Box(new Vector3(0.004f, 0.29f, 0.52f)), st.Dark, new Vector3(PadFaceX + 0.001f, 1.0f, PadZ));
-        Part(box, "padlock_shackle", MeshKit.Torus(0.15f, 0.022f, 28, 10), st.Trim, new Vector3(cx, 1.17f, PadZ), new Vector3(0, 0, 90));
+        // The shackle's lower half is inside the body: only the arch that stands out of it is made.
+        Part(box, "padlock_shackle", FestiveMeshes.Arc(0.15f, 0.022f, -100f, 100f, 16, 10), st.Trim, new Vector3(cx, 1.17f, PadZ), new Vector3(0, 0, 90));
 
         for (int row = 0; row < 3; row++)
         {
@@ -330,6 +347,7 @@ public static class B_christModel
             var glyph = Part(box, "pad_mark_" + RowNames[row], MarkMesh(row), st.Lamp(colour), new Vector3(PadFaceX + 0.01f, y, PadZ - 0.2f), new Vector3(0, -90, 0));
             glyph.Transform.LocalScale = new Vector3(0.32f);
 
+            // The lamps stand half out of the face: domes with their poles towards the player.
             var lamps = row switch { 0 => level.redLampRow, 1 => level.greenLampRow, _ => level.blueLampRow };
             for (int k = 0; k < 5; k++)
             {
@@ -338,10 +356,11 @@ public static class B_christModel
                 bool pilot = k == 0;
                 var lampColour = pilot ? Color.Hex("#F4F1E8") : colour;
                 float r = pilot ? 0.011f : 0.016f;
-                var lamp = Part(box, "lamp_" + RowNames[row] + k, MeshKit.Sphere(r, 12, 8), st.Lamp(lampColour, on: false),
+                var lamp = Part(box, "lamp_" + RowNames[row] + k, LampDome(r), st.Lamp(lampColour, on: false),
                     new Vector3(PadFaceX + 0.002f, y, z));
-                Part(lamp, "light", MeshKit.Sphere(r * 1.15f, 12, 8), st.Lamp(lampColour), Vector3.Zero).SetActive(false);
-                Part(lamp, "bezel", MeshKit.Torus(r + 0.004f, 0.003f, 14, 5), st.Trim, new Vector3(0.002f, 0, 0), new Vector3(0, 0, 90));
+                Part(lamp, "light", LampDome(r * 1.15f), st.Lamp(lampColour), Vector3.Zero).SetActive(false);
+                // The bezel's ring lies a third in the face plate (its local +y points into the padlock).
+                Part(lamp, "bezel", Bezel(r), st.Trim, new Vector3(0.002f, 0, 0), new Vector3(0, 0, 90));
                 lamps.Add(lamp);
             }
 
@@ -359,6 +378,12 @@ public static class B_christModel
         level.FocusPad = Focus(box, Box_CB_main.FocusPadName, new Vector3(PadFaceX + 0.05f, 1.0f, PadZ), new Vector3(0.05f, 0.44f, 0.62f), false);
     }
 
+    /// <summary>The gold ring round a lamp, without the part of its tube that is sunk in the face plate.</summary>
+    private static Mesh Bezel(float r) => FestiveMeshes.Without(MeshKit.Torus(r + 0.004f, 0.003f, 14, 5), v => v.Y > 0.001f, "torus");
+
+    /// <summary>A lamp's glass: a dome on the padlock's face, its pole along +X.</summary>
+    private static Mesh LampDome(float r) => MeshKit.Transformed(FestiveMeshes.Dome(r, 16, 3), Matrix4x4.CreateRotationZ(-MathF.PI / 2f));
+
     // ------------------------------------------------------------------ the cabinet and the detonator (+X side)
 
     private static void BuildCabinet(SceneObject box, StagePalette st, Box_CB_main level)
@@ -367,10 +392,10 @@ public static class B_christModel
         float front = x0 + depth;
         var frame = new List<(Mesh, Matrix4x4)>
         {
-            (MeshKit.BevelBox(new Vector3(depth, 0.04f, 2 * half + 0.04f), 0.01f), At(x0 + depth / 2, y0, CabinetZ)),
-            (MeshKit.BevelBox(new Vector3(depth, 0.04f, 2 * half + 0.04f), 0.01f), At(x0 + depth / 2, y1, CabinetZ)),
-            (MeshKit.BevelBox(new Vector3(depth, y1 - y0, 0.04f), 0.01f), At(x0 + depth / 2, (y0 + y1) / 2, CabinetZ - half)),
-            (MeshKit.BevelBox(new Vector3(depth, y1 - y0, 0.04f), 0.01f), At(x0 + depth / 2, (y0 + y1) / 2, CabinetZ + half)),
+            (MeshKit.BevelBox(new Vector3(depth, 0.04f, 2 * half + 0.04f), 0.01f, 1), At(x0 + depth / 2, y0, CabinetZ)),
+            (MeshKit.BevelBox(new Vector3(depth, 0.04f, 2 * half + 0.04f), 0.01f, 1), At(x0 + depth / 2, y1, CabinetZ)),
+            (MeshKit.BevelBox(new Vector3(depth, y1 - y0, 0.04f), 0.01f, 1), At(x0 + depth / 2, (y0 + y1) / 2, CabinetZ - half)),
+            (MeshKit.BevelBox(new Vector3(depth, y1 - y0, 0.04f), 0.01f, 1), At(x0 + depth / 2, (y0 + y1) / 2, CabinetZ + half)),
         };
         var cabinet = Part(box, "cabinet", st.Trim, frame.ToArray());
         _ = cabinet;
@@ -379,9 +404,9 @@ public static class B_christModel
         // The detonator: a red and gold block with a T-handle on a rod.
         var baseTop = HandleMinY - 0.03f;
         Part(box, "detonator_base", st.Body,
-            (MeshKit.BevelBox(new Vector3(0.16f, baseTop - y0 - 0.02f, 0.3f), 0.02f, 2), At(x0 + 0.1f, (baseTop + y0 + 0.02f) / 2, CabinetZ)));
+            (MeshKit.BevelBox(new Vector3(0.16f, baseTop - y0 - 0.02f, 0.3f), 0.02f, 1), At(x0 + 0.1f, (baseTop + y0 + 0.02f) / 2, CabinetZ)));
         Part(box, "detonator_bands", st.Trim,
-            (MeshKit.BevelBox(new Vector3(0.17f, 0.025f, 0.31f), 0.008f), At(x0 + 0.1f, baseTop - 0.015f, CabinetZ)),
+            (MeshKit.BevelBox(new Vector3(0.17f, 0.025f, 0.31f), 0.008f, 1), At(x0 + 0.1f, baseTop - 0.015f, CabinetZ)),
             (MeshKit.Cylinder(0.04f, 0.02f, 16), At(x0 + 0.1f, baseTop + 0.005f, CabinetZ)));
         var handle = Empty(box, "DetonatorHandle", new Vector3(x0 + 0.1f, HandleRestY, CabinetZ));
         Part(handle, "rod", MeshKit.Cylinder(0.016f, 0.4f, 12), st.Trim, new Vector3(0, -0.2f, 0));
@@ -402,11 +427,11 @@ public static class B_christModel
         Part(door, "door_glass", st.Glass, (MeshKit.BevelBox(new Vector3(0.012f, y1 - y0 - 0.04f, 2 * half - 0.02f), 0.004f, 1), At(front + 0.01f, (y0 + y1) / 2, CabinetZ)));
         float fx = front + 0.018f, mid = (y0 + y1) / 2;
         Part(door, "door_frame", st.Trim,
-            (MeshKit.BevelBox(new Vector3(0.02f, 0.04f, 2 * half), 0.008f), At(fx, y0 + 0.02f, CabinetZ)),
-            (MeshKit.BevelBox(new Vector3(0.02f, 0.04f, 2 * half), 0.008f), At(fx, y1 - 0.02f, CabinetZ)),
-            (MeshKit.BevelBox(new Vector3(0.02f, y1 - y0, 0.04f), 0.008f), At(fx, mid, CabinetZ - half + 0.02f)),
-            (MeshKit.BevelBox(new Vector3(0.02f, y1 - y0, 0.04f), 0.008f), At(fx, mid, CabinetZ + half - 0.02f)),
-            (MeshKit.Knob(0.025f, 0.03f), At(new Vector3(front + 0.03f, y1 - 0.08f, CabinetZ), new Vector3(0, 0, -90))));
+            (MeshKit.BevelBox(new Vector3(0.02f, 0.04f, 2 * half), 0.008f, 1), At(fx, y0 + 0.02f, CabinetZ)),
+            (MeshKit.BevelBox(new Vector3(0.02f, 0.04f, 2 * half), 0.008f, 1), At(fx, y1 - 0.02f, CabinetZ)),
+            (MeshKit.BevelBox(new Vector3(0.02f, y1 - y0, 0.04f), 0.008f, 1), At(fx, mid, CabinetZ - half + 0.02f)),
+            (MeshKit.BevelBox(new Vector3(0.02f, y1 - y0, 0.04f), 0.008f, 1), At(fx, mid, CabinetZ + half - 0.02f)),
+            (MeshKit.Knob(0.025f, 0.03f, 16), At(new Vector3(front + 0.03f, y1 - 0.08f, CabinetZ), new Vector3(0, 0, -90))));
         Sound(door, "creak", 0.8f);
         level.glassDoor = door;
 
