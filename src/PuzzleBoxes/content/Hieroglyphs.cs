@@ -304,7 +304,27 @@ public static class Hieroglyphs
             var mid = Left(t1) + Left(t2);
             var dir = mid.LengthSquared() > 1e-12f ? Vector2.Normalize(mid) : Left(t1);
             float k = 1f / MathF.Max(Vector2.Dot(dir, Left(t1)), 0.2f);
-            strip.Rung(strip.Corner(at + dir * h * k, at + dir * top * k), strip.Corner(at - dir * h * k, at - dir * top * k));
+            if (Vector2.Dot(t1, t2) >= 0f)
+            {
+                strip.Rung(strip.Corner(at + dir * h * k, at + dir * top * k), strip.Corner(at - dir * h * k, at - dir * top * k));
+                return;
+            }
+            // Past a right angle the point is cut off square where the legs' ends would stand half a width past the turn.
+            bool leftTurn = t1.X * t2.Y - t1.Y * t2.X > 0f;
+            float s = leftTurn ? -1f : 1f;
+            int inner = leftTurn ? strip.Corner(at + dir * h * k, at + dir * top * k) : strip.Corner(at - dir * h * k, at - dir * top * k);
+            Vector2 o1 = t1 + Left(t1) * s, o2 = -t2 + Left(t2) * s;
+            int c1 = strip.Corner(at + o1 * h, at + o1 * top), c2 = strip.Corner(at + o2 * h, at + o2 * top);
+            if (leftTurn)
+            {
+                strip.Rung(inner, c1);
+                strip.Rung(inner, c2);
+            }
+            else
+            {
+                strip.Rung(c1, inner);
+                strip.Rung(c2, inner);
+            }
         }
         void End(Vector2 at, Vector2 t, float leg)
         {
