@@ -137,25 +137,15 @@ public static partial class MeshKit
     /// the default camera. <paramref name="stroke"/> is the line width at the back (default a sixth
     /// of the height). Each stroke is chiselled: a narrow flat top and sloping sides, so the
     /// letters catch the light on one flank and fall into shade on the other and read as cut
-    /// relief from any side, not as flat lines. Strokes end in chiselled octagons, which round
-    /// their joints off the way a graver's turn does.
+    /// relief from any side, not as flat lines. Strokes that meet end to end are cut as one band,
+    /// mitred on the inside of the turn and rounded over the outside by the corners of an
+    /// octagon, the way a graver's turn does; free ends are rounded off the same way.
     /// </summary>
     public static Mesh Text(string text, float height = 0.2f, float depth = 0.01f, float stroke = 0f)
     {
         if (stroke <= 0f) stroke = height / 6f;
         var b = new MeshBuilder();
-        var ends = new List<Vector2>();
-        foreach (var (a, c) in StrokeFont.Layout(text, height))
-        {
-            if (Vector2.DistanceSquared(a, c) > 1e-12f) ChiselStroke(b, a, c, stroke, depth, reach: 0f);
-            foreach (var p in new[] { a, c })
-            {
-                bool known = false;
-                foreach (var q in ends) known |= Vector2.DistanceSquared(p, q) < 1e-10f;
-                if (!known) ends.Add(p);
-            }
-        }
-        foreach (var p in ends) ChiselJoint(b, p, stroke, depth);
+        Letter(b, StrokeFont.Layout(text, height), stroke, depth);
         return b.ToMesh("text:" + text);
     }
 
@@ -183,14 +173,11 @@ public static partial class MeshKit
             int j = (i + 1) % n;
             Face(b, centre, back[i], back[j], face[j], face[i]);
         }
-        // The flat back and face, as fans round their middles.
-        var backMid = new Vector3(p, 0f);
-        var faceMid = new Vector3(p, -depth);
-        for (int i = 0; i < n; i++)
+        // The flat back and face, as fans from their first corners.
+        for (int i = 1; i + 1 < n; i++)
         {
-            int j = (i + 1) % n;
-            Triangle(b, centre, backMid, back[i], back[j]);
-            Triangle(b, centre, faceMid, face[i], face[j]);
+            Triangle(b, centre, back[0], back[i], back[i + 1]);
+            Triangle(b, centre, face[0], face[i], face[i + 1]);
         }
     }
 

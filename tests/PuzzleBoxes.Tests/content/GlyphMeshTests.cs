@@ -10,21 +10,32 @@ public class GlyphMeshTests
     /// <summary>Every directed edge is matched by one running the other way: the surface is closed and consistently wound.</summary>
     private static void AssertClosed(Mesh m)
     {
-        var count = new Dictionary<(Vector3, Vector3), int>();
+        // Corners closer than a micrometre are one corner (a seam's two copies differ in the last bits).
+        var weld = new List<Vector3>();
+        var id = new int[m.Vertices.Length];
+        for (int v = 0; v < m.Vertices.Length; v++)
+        {
+            int found = weld.FindIndex(w => Vector3.DistanceSquared(w, m.Vertices[v]) < 1e-12f);
+            if (found < 0)
+            {
+                found = weld.Count;
+                weld.Add(m.Vertices[v]);
+            }
+            id[v] = found;
+        }
+        var count = new Dictionary<(int, int), int>();
         for (int t = 0; t < m.Indices.Length; t += 3)
         {
             for (int e = 0; e < 3; e++)
             {
-                var a = Round(m.Vertices[m.Indices[t + e]]);
-                var b = Round(m.Vertices[m.Indices[t + (e + 1) % 3]]);
+                var a = id[m.Indices[t + e]];
+                var b = id[m.Indices[t + (e + 1) % 3]];
                 count[(a, b)] = count.GetValueOrDefault((a, b)) + 1;
             }
         }
         foreach (var ((a, b), n) in count)
-            Assert.True(count.GetValueOrDefault((b, a)) == n, $"{m.Name}: edge {a} → {b} is used {n} times one way and {count.GetValueOrDefault((b, a))} the other");
+            Assert.True(count.GetValueOrDefault((b, a)) == n, $"{m.Name}: edge {weld[a]} → {weld[b]} is used {n} times one way and {count.GetValueOrDefault((b, a))} the other");
     }
-
-    private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 5), MathF.Round(v.Y, 5), MathF.Round(v.Z, 5));
 
     public static TheoryData<float, float, float, float> Strokes => new()
     {
@@ -114,6 +125,107 @@ public class GlyphMeshTests
         Assert.Equal(width, m.BoundsMax.X - m.BoundsMin.X, 4);
         Assert.Equal(-depth, m.BoundsMin.Z, 5);
         Assert.Equal(0f, m.BoundsMax.Z, 5);
+    }
+
+    /// <summary>Every triangle winds the way its corners' normals face: nothing is turned inside out.</summary>
+    private static void AssertWindsAlongNormals(Mesh m)
+    {
+        for (int t = 0; t < m.Indices.Length; t += 3)
+        {
+            int i = m.Indices[t], j = m.Indices[t + 1], k = m.Indices[t + 2];
+            var n = Vector3.Cross(m.Vertices[j] - m.Vertices[i], m.Vertices[k] - m.Vertices[i]);
+            foreach (int v in new[] { i, j, k })
+                Assert.True(Vector3.Dot(n, m.Normals[v]) > 0f, $"{m.Name}: triangle at {m.Vertices[i]} winds against its normals");
+        }
+    }
+
+    private static double SignedVolume(Mesh m)
+    {
+        double v = 0;
+        for (int t = 0; t < m.Indices.Length; t += 3)
+            v += Vector3.Dot(m.Vertices[m.Indices[t]], Vector3.Cross(m.Vertices[m.Indices[t + 1]], m.Vertices[m.Indices[t + 2]])) / 6.0;
+        return v;
+    }
+
+    /// <summary>
+    /// Every character of the font, with the usual stroke and with one so thick that many turns
+    /// are too tight to mitre (sharp turns like V, M, 1 and 4, ends inside other strokes, three
+    /// strokes meeting): the letters stay closed and the right way out, and no corner strays
+    /// further from the strokes than the rounding octagon reaches (a mitre gone wrong would).
+    /// </summary>
+    [Theory]
+    [InlineData(6f)]
+    [InlineData(2.5f)]
+    public void Every_letter_is_a_closed_solid_hugging_its_strokes(float strokesPerHeight)
+    {
+        const float height = 0.3f, depth = 0.02f;
+        float stroke = height / strokesPerHeight, reach = stroke * 0.5f / MathF.Cos(MathF.PI / 8f);
+        foreach (char ch in "0123456789ABCDEFGHIJKLMNOPQRSTUVWXYZ-+=/.:!?")
+        {
+            var m = MeshKit.Text(ch.ToString(), height, depth, stroke);
+            AssertClosed(m);
+            AssertWindsAlongNormals(m);
+            Assert.True(SignedVolume(m) > 0, $"'{ch}' is inside out");
+            var strokes = StrokeFont.Layout(ch.ToString(), height);
+            foreach (var v in m.Vertices)
+            {
+                var p = new Vector2(v.X, v.Y);
+                float near = float.MaxValue;
+                foreach (var (a, c) in strokes)
+                {
+                    var d = c - a;
+                    float t = Math.Clamp(Vector2.Dot(p - a, d) / MathF.Max(d.LengthSquared(), 1e-12f), 0f, 1f);
+                    near = MathF.Min(near, Vector2.Distance(p, a + d * t));
+                }
+                Assert.True(near <= reach * 1.001f, $"'{ch}': a corner at {p} lies {near / stroke:0.00} strokes off the lines");
+            }
+            Assert.InRange(m.BoundsMin.Z, -depth - 1e-5f, -depth + 1e-5f);
+            Assert.InRange(m.BoundsMax.Z, -1e-5f, 1e-5f);
+        }
+    }
+
+    public static TheoryData<Glyph, float> Signs()
+    {
+        var data = new TheoryData<Glyph, float>();
+        foreach (var g in Hieroglyphs.All)
+        {
+            data.Add(g, 0.105f);
+            data.Add(g, 0.5f);
+        }
+        return data;
+    }
+
+    /// <summary>
+    /// The signs (zigzags turning sharper than a right angle, the eye's pointed corners and its
+    /// curl, the ankh's loop with its hole) are closed, the right way out, inside their square and
+    /// standing on their back.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Signs))]
+    public void Signs_are_closed_solids_inside_their_square(Glyph g, float height)
+    {
+        const float depth = 0.012f;
+        var m = Hieroglyphs.Mesh(g, height, depth);
+        AssertClosed(m);
+        AssertWindsAlongNormals(m);
+        Assert.True(SignedVolume(m) > 0, "inside out");
+        float half = height * 0.54f; // a band's ends stand half its width past its end points
+        Assert.True(m.BoundsMin.X >= -half && m.BoundsMax.X <= half && m.BoundsMin.Y >= -half && m.BoundsMax.Y <= half,
+            $"{m.Name} spans {m.BoundsMin} … {m.BoundsMax}");
+        Assert.Equal(0f, m.BoundsMax.Z, 5);
+        Assert.True(m.BoundsMin.Z >= -depth * 1.6f - 1e-5f, $"{m.Name} stands {-m.BoundsMin.Z} proud");
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void Tallies_are_closed_solids(int count)
+    {
+        var m = Hieroglyphs.Tally(count, 0.1f, 0.012f);
+        AssertClosed(m);
+        AssertWindsAlongNormals(m);
+        Assert.True(SignedVolume(m) > 0, "inside out");
+        Assert.Equal(0.1f, m.BoundsMax.Y - m.BoundsMin.Y, 4);
     }
 
     /// <summary>
