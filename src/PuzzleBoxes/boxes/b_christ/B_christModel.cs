@@ -132,7 +132,8 @@ public static class B_christModel
             var drift = FestiveMeshes.Without(MeshKit.Combine(snow.ToArray()),
                 v => v.Y < LidTop && v.X > inX && v.X < outX && MathF.Abs(v.Z) < HalfZ + 0.01f - 0.03f, name + "_snow");
             Part(leaf, name + "_snow", st.Accent, (drift, Matrix4x4.Identity));
-            Part(leaf, name + "_hinge", st.Trim, (MeshKit.Hinge(1.6f, 0.025f, 10), At(new Vector3(side * (HalfX + 0.005f), Rim, 0), new Vector3(90, 0, 0))));
+            // The hinge's leaves lie under the board, a hair below its underside: level with it they would flicker through it.
+            Part(leaf, name + "_hinge", st.Trim, (MeshKit.Hinge(1.6f, 0.025f, 10), At(new Vector3(side * (HalfX + 0.005f), Rim - 0.0008f, 0), new Vector3(90, 0, 0))));
             leaves.Add(leaf);
         }
         var anim = box.AddComponent<Animator>();
