@@ -140,6 +140,14 @@ public class PlatformTests
         Assert.True(Platform.HasDisplay(k => k == "DISPLAY" ? ":0" : null));
         Assert.True(Platform.HasDisplay(k => k == "WAYLAND_DISPLAY" ? "wayland-0" : null));
     }
+
+    /// <summary>On glibc the allocator must take the settings (a wrong entry point would quietly leave the software renderer's per-frame churn in).</summary>
+    [Fact]
+    public void The_heap_is_told_to_keep_freed_memory_on_glibc()
+    {
+        if (!OperatingSystem.IsLinux() || !File.Exists("/lib/x86_64-linux-gnu/libc.so.6") && !File.Exists("/lib/aarch64-linux-gnu/libc.so.6")) return;
+        Assert.True(Platform.KeepFreedMemory());
+    }
 }
 
 public class TextLayoutTests
