@@ -107,7 +107,9 @@ public static class B8Model
         float wallH = Top - InnerFloor, wallY = (Top + InnerFloor) / 2;
         var stone = new List<(Mesh, Matrix4x4)>
         {
-            (MeshKit.BevelBox(new Vector3(2 * HalfX, InnerFloor - Bottom, 2 * HalfZ), 0.03f, 1), At(0, (InnerFloor + Bottom) / 2, 0)),
+            // The body's foot stands behind the gold band round it.
+            (B8Shapes.Trimmed(MeshKit.BevelBox(new Vector3(2 * HalfX, InnerFloor - Bottom, 2 * HalfZ), 0.03f, 2), p => p.Y < -(InnerFloor - Bottom) / 2 + 0.035f),
+                At(0, (InnerFloor + Bottom) / 2, 0)),
             (MeshKit.BevelBox(new Vector3(2 * HalfX, wallH, Wall), 0.02f, 1), At(0, wallY, -HalfZ + Wall / 2)),
             (MeshKit.BevelBox(new Vector3(2 * HalfX, wallH, Wall), 0.02f, 1), At(0, wallY, HalfZ - Wall / 2)),
             (MeshKit.BevelBox(new Vector3(Wall, wallH, 2 * HalfZ - 2 * Wall), 0.02f, 1), At(-HalfX + Wall / 2, wallY, 0)),
@@ -173,7 +175,7 @@ public static class B8Model
         var frame = Part(box, name, B8Shapes.Panel(width, height, 0.012f, 0.03f, 0.01f), st.Trim, at, facing);
         var bars = new List<(Mesh, Matrix4x4)>();
         var studs = new List<(Mesh, Matrix4x4)>();
-        var bar = B8Shapes.SoftBox(new Vector3(0.05f, height - 0.1f, 0.01f), 0.004f);
+        var bar = B8Shapes.SoftBox(new Vector3(0.05f, height - 0.1f, 0.01f), 0.004f, Vector3.UnitZ);
         var stud = MeshKit.Transformed(B8Shapes.Stud(0.018f, 0.01f, 0.004f, 8, 1, foot: true), MeshKit.At(Vector3.Zero, new Vector3(-90, 0, 0)));
         int n = (int)((width - 0.1f) / 0.12f);
         float x0 = -(n - 1) * 0.06f;
@@ -221,7 +223,7 @@ public static class B8Model
         {
             float a = i * 30f * MathX.Deg2Rad;
             var dir = new Vector3(MathF.Cos(a), MathF.Sin(a), 0);
-            ring.Add((B8Shapes.SoftBox(new Vector3(0.04f, 0.011f, 0.008f), 0.003f), At(DiscAt + dir * 0.152f + new Vector3(0, 0, -0.012f), new Vector3(0, 0, i * 30f))));
+            ring.Add((B8Shapes.SoftBox(new Vector3(0.04f, 0.011f, 0.008f), 0.003f, Vector3.UnitZ), At(DiscAt + dir * 0.152f + new Vector3(0, 0, -0.012f), new Vector3(0, 0, i * 30f))));
         }
         Part(socket, "socket_ring", st.Trim, ring.ToArray());
         Collider(socket, new Vector3(0.3f, 0.3f, 0.05f), socket.Transform.InverseTransformPoint(DiscAt + new Vector3(0, 0, -0.04f)));
@@ -286,9 +288,9 @@ public static class B8Model
         Part(wing, name + "_leaf", Planar(MeshKit.BevelBox(new Vector3(w, h, 0.028f), 0.008f, 1), 1.2f), st.BodyAlt, Vector3.Zero);
         var trim = new List<(Mesh, Matrix4x4)>
         {
-            (B8Shapes.SoftBox(new Vector3(w, 0.018f, 0.012f), 0.004f), MeshKit.At(0, h / 2 - 0.012f, -0.018f)),
-            (B8Shapes.SoftBox(new Vector3(w, 0.018f, 0.012f), 0.004f), MeshKit.At(0, -h / 2 + 0.012f, -0.018f)),
-            (B8Shapes.SoftBox(new Vector3(0.02f, h - 0.02f, 0.014f), 0.004f), MeshKit.At(side * (w / 2 - 0.012f), 0, -0.018f)),
+            (B8Shapes.SoftBox(new Vector3(w, 0.018f, 0.012f), 0.004f, Vector3.UnitZ), MeshKit.At(0, h / 2 - 0.012f, -0.018f)),
+            (B8Shapes.SoftBox(new Vector3(w, 0.018f, 0.012f), 0.004f, Vector3.UnitZ), MeshKit.At(0, -h / 2 + 0.012f, -0.018f)),
+            (B8Shapes.SoftBox(new Vector3(0.02f, h - 0.02f, 0.014f), 0.004f, Vector3.UnitZ), MeshKit.At(side * (w / 2 - 0.012f), 0, -0.018f)),
         };
         // Half a sun on each leaf, on the edge where the leaves meet: whole when the wings are shut.
         var half = new List<Vector2>();
@@ -344,7 +346,7 @@ public static class B8Model
             bool upper = name[3] == 'U', left = name[4] == 'L';
             float y = upper ? UpperY : LowerY;
             float z = left ? Level_eb2.DoorLeftShutZ : Level_eb2.DoorRightShutZ;
-            sockets.Add((B8Shapes.SoftBox(new Vector3(0.01f, 0.4f, 0.4f), 0.004f), At(fx - 0.004f, y, z)));
+            sockets.Add((B8Shapes.SoftBox(new Vector3(0.01f, 0.4f, 0.4f), 0.004f, Vector3.UnitX), At(fx - 0.004f, y, z)));
             objects[name] = SideButton(box, st, name, sign, new Vector3(Level_eb2.ButtonInX, y, z));
             var doorName = "Door" + name[3..];
             objects[doorName] = Door(box, st, doorName, new Vector3(DoorX, y, z), left);
@@ -394,7 +396,7 @@ public static class B8Model
         var facing = new Vector3(0, 90, 0);
         Part(d, name + "_leaf", Planar(MeshKit.BevelBox(new Vector3(0.03f, h, w), 0.008f, 1), 1.1f), st.Body, Vector3.Zero);
         Part(d, name + "_frame", B8Shapes.Panel(w, h, 0.004f, 0.03f, 0.01f), st.Trim, new Vector3(-0.015f, 0, 0), facing);
-        Part(d, name + "_inlay", B8Shapes.SoftBox(new Vector3(0.006f, h - 0.14f, w - 0.14f), 0.002f), st.Accent, new Vector3(-0.02f, 0, 0));
+        Part(d, name + "_inlay", B8Shapes.SoftBox(new Vector3(0.006f, h - 0.14f, w - 0.14f), 0.002f, Vector3.UnitX), st.Accent, new Vector3(-0.02f, 0, 0));
         // A lotus bud as the door's pull, on its meeting edge.
         float edge = left ? -w / 2 + 0.06f : w / 2 - 0.06f;
         Part(d, name + "_pull", B8Shapes.Trimmed(MeshKit.Knob(0.03f, 0.04f, 16), p => p.Z > -1e-5f), st.Trim, new Vector3(-0.02f, 0, edge), facing);
@@ -408,14 +410,14 @@ public static class B8Model
     {
         var facing = new Vector3(0, -90, 0); // panels face +X
         var plate = Part(box, "lever_plate", B8Shapes.Panel(0.86f, 0.72f, 0.02f, 0.035f, 0.012f), st.Trim, LeverAt + new Vector3(0.0f, 0.12f, -0.1f), facing);
-        Part(plate, "lever_ground", Planar(B8Shapes.SoftBox(new Vector3(0.79f, 0.65f, 0.006f), 0.002f), 1.2f), st.BodyAlt, new Vector3(0, 0, -0.023f));
+        Part(plate, "lever_ground", Planar(B8Shapes.SoftBox(new Vector3(0.79f, 0.65f, 0.006f), 0.002f, Vector3.UnitZ), 1.2f), st.BodyAlt, new Vector3(0, 0, -0.023f));
         // The quarter the lever swings through, and an arrow up to its stop.
         var arc = new List<(Mesh, Matrix4x4)>();
         for (int i = 0; i <= 10; i++)
         {
             float a = i * 5.3f * MathX.Deg2Rad;
             var p = new Vector2(-MathF.Cos(a), MathF.Sin(a)) * 0.36f;
-            arc.Add((B8Shapes.SoftBox(new Vector3(0.014f, i % 5 == 0 ? 0.06f : 0.035f, 0.008f), 0.002f),
+            arc.Add((B8Shapes.SoftBox(new Vector3(0.014f, i % 5 == 0 ? 0.06f : 0.035f, 0.008f), 0.002f, Vector3.UnitZ),
                 MeshKit.At(new Vector3(p.X + 0.1f, p.Y - 0.12f, -0.03f), new Vector3(0, 0, -i * 5.3f + 90))));
         }
         arc.Add((MeshKit.Extrude(new Vector2[] { new(0, 0.06f), new(-0.04f, 0f), new(0.04f, 0f) }, 0.01f, 0.002f),
@@ -453,7 +455,7 @@ public static class B8Model
 
         // The order of the presses: ten numbered cells on papyrus, read from the lid's focus.
         var plate = Part(lid, "code_plate", B8Shapes.Panel(1.6f, 1.05f, 0.02f, 0.045f, 0.014f), st.Trim, new Vector3(0, t, 0), new Vector3(90, 245, 0));
-        Part(plate, "code_paper", Planar(B8Shapes.SoftBox(new Vector3(1.5f, 0.95f, 0.006f), 0.002f), 1.1f), st.Paper, new Vector3(0, 0, -0.023f));
+        Part(plate, "code_paper", Planar(B8Shapes.SoftBox(new Vector3(1.5f, 0.95f, 0.006f), 0.002f, Vector3.UnitZ), 1.1f), st.Paper, new Vector3(0, 0, -0.023f));
         var signs = new Dictionary<string, Glyph>(StringComparer.Ordinal);
         foreach (var (name, sign) in Buttons) signs[name] = sign;
         var ink = new List<(Mesh, Matrix4x4)>();

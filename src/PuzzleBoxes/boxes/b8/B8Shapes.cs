@@ -24,9 +24,11 @@ internal static class B8Shapes
     /// A box whose edges are cut by a single chamfer <paramref name="bevel"/> deep (44 triangles).
     /// The chamfers share their corners with the flat faces, so the light runs round each edge as on a
     /// rounded one; for edges a few pixels wide it reads as <see cref="MeshKit.BevelBox"/> does.
-    /// Face uvs are laid out as <see cref="MeshKit.BevelBox"/> lays them.
+    /// Face uvs are laid out as <see cref="MeshKit.BevelBox"/> lays them. The flat face whose normal is
+    /// <paramref name="open"/>, if given, is left out: the face a part lies with on another (its
+    /// chamfers stay).
     /// </summary>
-    public static Mesh SoftBox(Vector3 size, float bevel)
+    public static Mesh SoftBox(Vector3 size, float bevel, Vector3? open = null)
     {
         var h = Vector3.Abs(size) * 0.5f;
         float r = Math.Clamp(bevel, 0f, MathF.Min(h.X, MathF.Min(h.Y, h.Z)));
@@ -52,7 +54,7 @@ internal static class B8Shapes
                 corner[f, (signs.X > 0 ? 1 : 0) | (signs.Y > 0 ? 2 : 0) | (signs.Z > 0 ? 4 : 0)] = index;
                 quad[q++] = index;
             }
-            b.AddQuad(quad[0], quad[1], quad[2], quad[3]);
+            if (open is not { } o || Vector3.Dot(o, n) < 0.5f) b.AddQuad(quad[0], quad[1], quad[2], quad[3]);
         }
 
         int FaceOf(int axis, bool plus) => axis switch { 0 => plus ? 0 : 1, 1 => plus ? 2 : 3, _ => plus ? 4 : 5 };
@@ -153,7 +155,8 @@ internal static class B8Shapes
         border = Math.Clamp(border, 0.001f, MathF.Min(width, height) * 0.45f);
         float bevel = thickness < 0.005f ? 0f : MathF.Min(thickness, MathF.Min(width, height)) * 0.25f;
         float fb = MathF.Min(borderHeight, border) * 0.35f;
-        var plate = (SoftBox(new Vector3(width, height, thickness), bevel), Matrix4x4.CreateTranslation(0, 0, -thickness * 0.5f));
+        // The base's back lies on what the panel is fixed to.
+        var plate = (SoftBox(new Vector3(width, height, thickness), bevel, Vector3.UnitZ), Matrix4x4.CreateTranslation(0, 0, -thickness * 0.5f));
         if (mitred) return MeshKit.Combine("panel", plate, (Frame(width, height, border, borderHeight, fb, -thickness), Matrix4x4.Identity));
         float zb = -thickness - borderHeight * 0.5f;
         return MeshKit.Combine("panel", plate,
