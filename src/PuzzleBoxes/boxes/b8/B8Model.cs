@@ -77,7 +77,7 @@ public static class B8Model
         var stone = Item(box, Level_eb2.StoneItem, new Vector3(0.4f, InnerFloor + 0.1f, 0f), new Vector3(0, 20, 0),
             new Vector3(0.3f, 0.22f, 0.3f), Vector3.Zero, colliderOn: false);
         level.Stone = stone;
-        Part(box, "cushion", st.Accent, (MeshKit.RoundedCylinder(0.24f, 0.05f, 0.02f, 28, 2), At(0.4f, InnerFloor + 0.025f, 0f)));
+        Part(box, "cushion", st.Accent, (B8Shapes.Stud(0.24f, 0.05f, 0.02f, 28, 2, foot: true), At(0.4f, InnerFloor + 0.025f, 0f)));
 
         level.FocusScarab = Focus(box, Level_eb2.FocusScarabName, new Vector3(-0.025f, 1.3f, -HalfZ), new Vector3(2.0f, 1.2f, 0.06f), true,
             colliderAt: new Vector3(-0.025f, 1.2f, -HalfZ - 0.12f));
@@ -107,11 +107,13 @@ public static class B8Model
         float wallH = Top - InnerFloor, wallY = (Top + InnerFloor) / 2;
         var stone = new List<(Mesh, Matrix4x4)>
         {
-            (MeshKit.BevelBox(new Vector3(2 * HalfX, InnerFloor - Bottom, 2 * HalfZ), 0.03f, 2), At(0, (InnerFloor + Bottom) / 2, 0)),
-            (MeshKit.BevelBox(new Vector3(2 * HalfX, wallH, Wall), 0.02f, 2), At(0, wallY, -HalfZ + Wall / 2)),
-            (MeshKit.BevelBox(new Vector3(2 * HalfX, wallH, Wall), 0.02f, 2), At(0, wallY, HalfZ - Wall / 2)),
-            (MeshKit.BevelBox(new Vector3(Wall, wallH, 2 * HalfZ - 2 * Wall), 0.02f, 2), At(-HalfX + Wall / 2, wallY, 0)),
-            (MeshKit.BevelBox(new Vector3(Wall, wallH, 2 * HalfZ - 2 * Wall), 0.02f, 2), At(HalfX - Wall / 2, wallY, 0)),
+            // The body's foot stands behind the gold band round it.
+            (B8Shapes.Trimmed(MeshKit.BevelBox(new Vector3(2 * HalfX, InnerFloor - Bottom, 2 * HalfZ), 0.03f, 2), p => p.Y < -(InnerFloor - Bottom) / 2 + 0.035f),
+                At(0, (InnerFloor + Bottom) / 2, 0)),
+            (MeshKit.BevelBox(new Vector3(2 * HalfX, wallH, Wall), 0.02f, 1), At(0, wallY, -HalfZ + Wall / 2)),
+            (MeshKit.BevelBox(new Vector3(2 * HalfX, wallH, Wall), 0.02f, 1), At(0, wallY, HalfZ - Wall / 2)),
+            (MeshKit.BevelBox(new Vector3(Wall, wallH, 2 * HalfZ - 2 * Wall), 0.02f, 1), At(-HalfX + Wall / 2, wallY, 0)),
+            (MeshKit.BevelBox(new Vector3(Wall, wallH, 2 * HalfZ - 2 * Wall), 0.02f, 1), At(HalfX - Wall / 2, wallY, 0)),
         };
         var shell = Part(box, "case", Planar(MeshKit.Combine("b8 case", stone.ToArray()), 0.45f), st.Body, Vector3.Zero);
         Collider(shell, new Vector3(2 * HalfX, InnerFloor - Bottom, 2 * HalfZ), new Vector3(0, (InnerFloor + Bottom) / 2, 0));
@@ -123,18 +125,19 @@ public static class B8Model
 
         var dark = new List<(Mesh, Matrix4x4)>
         {
-            (MeshKit.BevelBox(new Vector3(2 * HalfX + 0.3f, 0.1f, 2 * HalfZ + 0.3f), 0.03f, 2), At(0, 0.05f, 0)),
-            (MeshKit.BevelBox(new Vector3(2 * HalfX + 0.14f, 0.08f, 2 * HalfZ + 0.14f), 0.025f, 2), At(0, 0.14f, 0)),
+            (MeshKit.BevelBox(new Vector3(2 * HalfX + 0.3f, 0.1f, 2 * HalfZ + 0.3f), 0.03f, 1), At(0, 0.05f, 0)),
+            (MeshKit.BevelBox(new Vector3(2 * HalfX + 0.14f, 0.08f, 2 * HalfZ + 0.14f), 0.025f, 1), At(0, 0.14f, 0)),
         };
         Part(box, "plinth", Planar(MeshKit.Combine("b8 plinth", dark.ToArray()), 0.5f), st.BodyAlt, Vector3.Zero);
 
         var gold = new List<(Mesh, Matrix4x4)>
         {
-            (MeshKit.BevelBox(new Vector3(2 * HalfX + 0.04f, 0.04f, 2 * HalfZ + 0.04f), 0.012f, 1), At(0, Bottom + 0.02f, 0)),
-            (MeshKit.BevelBox(new Vector3(2 * HalfX + 0.34f, 0.025f, 2 * HalfZ + 0.34f), 0.008f, 1), At(0, 0.1f, 0)),
+            (B8Shapes.SoftBox(new Vector3(2 * HalfX + 0.04f, 0.04f, 2 * HalfZ + 0.04f), 0.012f), At(0, Bottom + 0.02f, 0)),
+            (B8Shapes.SoftBox(new Vector3(2 * HalfX + 0.34f, 0.025f, 2 * HalfZ + 0.34f), 0.008f), At(0, 0.1f, 0)),
         };
-        var post = MeshKit.BevelBox(new Vector3(0.1f, Top - Bottom - 0.04f, 0.1f), 0.025f, 2);
-        var cap = MeshKit.Sphere(0.06f, 16, 10);
+        var post = MeshKit.BevelBox(new Vector3(0.1f, Top - Bottom - 0.04f, 0.1f), 0.025f, 1);
+        // The lowest bands of each cap lie inside its post.
+        var cap = B8Shapes.Trimmed(MeshKit.Sphere(0.06f, 12, 8), p => p.Y < -0.042f);
         foreach (var (x, z) in new[] { (-HalfX, -HalfZ), (HalfX, -HalfZ), (-HalfX, HalfZ), (HalfX, HalfZ) })
         {
             gold.Add((post, At(x, (Top + Bottom) / 2, z)));
@@ -143,12 +146,13 @@ public static class B8Model
         // A frieze of lapis and gold along the top of every face.
         var lapis = new List<(Mesh, Matrix4x4)>
         {
-            (MeshKit.BevelBox(new Vector3(2 * HalfX + 0.02f, 0.05f, 2 * HalfZ + 0.02f), 0.01f, 1), At(0, Bottom + 0.07f, 0)),
+            (B8Shapes.SoftBox(new Vector3(2 * HalfX + 0.02f, 0.05f, 2 * HalfZ + 0.02f), 0.01f), At(0, Bottom + 0.07f, 0)),
         };
         // The bands round the top of the walls run round the rim only, leaving the inside open.
         Rim(gold, 0.04f, Top - 0.026f, 0.02f, 0.012f);
         Rim(lapis, 0.07f, Top - 0.09f, 0.01f, 0.01f);
-        var stud = MeshKit.RoundedCylinder(0.018f, 0.012f, 0.004f, 12, 1);
+        // The studs are sunk into the lapis band up to their lower rim.
+        var stud = B8Shapes.Stud(0.018f, 0.012f, 0.004f, 9, 1, foot: false);
         for (int i = 0; i < 17; i++)
         {
             float x = -0.96f + i * 0.12f;
@@ -168,11 +172,11 @@ public static class B8Model
     /// <summary>A gold-framed band of lapis bars and gold studs laid on a face (facing turns a band facing −Z).</summary>
     private static void Frieze(SceneObject box, StagePalette st, string name, Vector3 at, Vector3 facing, float width, float height)
     {
-        var frame = Part(box, name, MeshKit.Panel(width, height, 0.012f, 0.03f, 0.01f), st.Trim, at, facing);
+        var frame = Part(box, name, B8Shapes.Panel(width, height, 0.012f, 0.03f, 0.01f), st.Trim, at, facing);
         var bars = new List<(Mesh, Matrix4x4)>();
         var studs = new List<(Mesh, Matrix4x4)>();
-        var bar = MeshKit.BevelBox(new Vector3(0.05f, height - 0.1f, 0.01f), 0.004f, 1);
-        var stud = MeshKit.Transformed(MeshKit.RoundedCylinder(0.018f, 0.01f, 0.004f, 12, 1), MeshKit.At(Vector3.Zero, new Vector3(-90, 0, 0)));
+        var bar = B8Shapes.SoftBox(new Vector3(0.05f, height - 0.1f, 0.01f), 0.004f, Vector3.UnitZ);
+        var stud = MeshKit.Transformed(B8Shapes.Stud(0.018f, 0.01f, 0.004f, 8, 1, foot: true), MeshKit.At(Vector3.Zero, new Vector3(-90, 0, 0)));
         int n = (int)((width - 0.1f) / 0.12f);
         float x0 = -(n - 1) * 0.06f;
         for (int i = 0; i < n; i++)
@@ -206,20 +210,20 @@ public static class B8Model
         float fz = -HalfZ;
         // The scarab on a lapis oval, the disc's socket above its head.
         Part(box, "scarab_plate", st.Accent,
-            (MeshKit.Transformed(MeshKit.RoundedCylinder(0.17f, 0.016f, 0.006f, 40, 1), Matrix4x4.CreateScale(1.3f, 1f, 1f)),
+            (MeshKit.Transformed(B8Shapes.Stud(0.17f, 0.016f, 0.006f, 40, 1, foot: true), Matrix4x4.CreateScale(1.3f, 1f, 1f)),
                 At(new Vector3(-0.025f, 1.46f, fz - 0.008f), new Vector3(-90, 0, 0))));
         var scarab = Part(box, "scarab", st.Trim, (Hieroglyphs.Mesh(Glyph.Scarab, 0.25f, 0.035f), At(-0.025f, 1.45f, fz - 0.016f)));
         Sound(scarab, "clunk");
         level.Scarab = scarab;
-        var socket = Part(box, Level_eb2.RaSlotName, st.Dark, (MeshKit.RoundedCylinder(0.11f, 0.01f, 0.003f, 32, 1),
+        var socket = Part(box, Level_eb2.RaSlotName, st.Dark, (B8Shapes.Stud(0.11f, 0.01f, 0.003f, 32, 1, foot: true),
             At(DiscAt + new Vector3(0, 0, -0.02f), new Vector3(-90, 0, 0))));
-        var ring = new List<(Mesh, Matrix4x4)> { (MeshKit.Torus(0.115f, 0.01f, 36, 8), At(DiscAt + new Vector3(0, 0, -0.026f), new Vector3(-90, 0, 0))) };
+        var ring = new List<(Mesh, Matrix4x4)> { (MeshKit.Torus(0.115f, 0.01f, 32, 6), At(DiscAt + new Vector3(0, 0, -0.026f), new Vector3(-90, 0, 0))) };
         // Faint rays round the empty socket: a sun belongs here.
         for (int i = 0; i < 12; i++)
         {
             float a = i * 30f * MathX.Deg2Rad;
             var dir = new Vector3(MathF.Cos(a), MathF.Sin(a), 0);
-            ring.Add((MeshKit.BevelBox(new Vector3(0.04f, 0.011f, 0.008f), 0.003f, 1), At(DiscAt + dir * 0.152f + new Vector3(0, 0, -0.012f), new Vector3(0, 0, i * 30f))));
+            ring.Add((B8Shapes.SoftBox(new Vector3(0.04f, 0.011f, 0.008f), 0.003f, Vector3.UnitZ), At(DiscAt + dir * 0.152f + new Vector3(0, 0, -0.012f), new Vector3(0, 0, i * 30f))));
         }
         Part(socket, "socket_ring", st.Trim, ring.ToArray());
         Collider(socket, new Vector3(0.3f, 0.3f, 0.05f), socket.Transform.InverseTransformPoint(DiscAt + new Vector3(0, 0, -0.04f)));
@@ -254,7 +258,7 @@ public static class B8Model
         {
             var cover = Part(box, "gate_cover", st.Body, (Planar(MeshKit.BevelBox(new Vector3(x1 - x0, gh + 0.01f, 0.02f), 0.006f, 1), 1.2f),
                 At((x0 + x1) / 2, GateY, fz - 0.045f)));
-            Part(cover, "gate_cover_stud", st.Accent, (MeshKit.RoundedCylinder(0.035f, 0.012f, 0.004f, 20, 1), At(new Vector3((x0 + x1) / 2, GateY, fz - 0.058f), new Vector3(-90, 0, 0))));
+            Part(cover, "gate_cover_stud", st.Accent, (B8Shapes.Stud(0.035f, 0.012f, 0.004f, 16, 1, foot: true), At(new Vector3((x0 + x1) / 2, GateY, fz - 0.058f), new Vector3(-90, 0, 0))));
         }
         Part(box, "gate_channel", st.Dark, (MeshKit.Box(new Vector3(1.38f, gh, 0.01f)), At(-0.025f, GateY, fz - 0.003f)));
         Part(box, "gate_glow", st.Screen, (MeshKit.Box(new Vector3(0.56f, 0.025f, 0.006f)), At(-0.025f, GateY, fz - 0.01f)));
@@ -284,9 +288,9 @@ public static class B8Model
         Part(wing, name + "_leaf", Planar(MeshKit.BevelBox(new Vector3(w, h, 0.028f), 0.008f, 1), 1.2f), st.BodyAlt, Vector3.Zero);
         var trim = new List<(Mesh, Matrix4x4)>
         {
-            (MeshKit.BevelBox(new Vector3(w, 0.018f, 0.012f), 0.004f, 1), MeshKit.At(0, h / 2 - 0.012f, -0.018f)),
-            (MeshKit.BevelBox(new Vector3(w, 0.018f, 0.012f), 0.004f, 1), MeshKit.At(0, -h / 2 + 0.012f, -0.018f)),
-            (MeshKit.BevelBox(new Vector3(0.02f, h - 0.02f, 0.014f), 0.004f, 1), MeshKit.At(side * (w / 2 - 0.012f), 0, -0.018f)),
+            (B8Shapes.SoftBox(new Vector3(w, 0.018f, 0.012f), 0.004f, Vector3.UnitZ), MeshKit.At(0, h / 2 - 0.012f, -0.018f)),
+            (B8Shapes.SoftBox(new Vector3(w, 0.018f, 0.012f), 0.004f, Vector3.UnitZ), MeshKit.At(0, -h / 2 + 0.012f, -0.018f)),
+            (B8Shapes.SoftBox(new Vector3(0.02f, h - 0.02f, 0.014f), 0.004f, Vector3.UnitZ), MeshKit.At(side * (w / 2 - 0.012f), 0, -0.018f)),
         };
         // Half a sun on each leaf, on the edge where the leaves meet: whole when the wings are shut.
         var half = new List<Vector2>();
@@ -305,9 +309,9 @@ public static class B8Model
     private static void SwipeButton(SceneObject box, StagePalette st, string name, float x, int but, float arrowDir)
     {
         var at = new Vector3(x, SwipeButtonY, -HalfZ);
-        Part(box, name + "_socket", st.Trim, (MeshKit.Torus(0.085f, 0.014f, 32, 8), At(at + new Vector3(0, 0, -0.012f), new Vector3(-90, 0, 0))));
+        Part(box, name + "_socket", st.Trim, (MeshKit.Torus(0.085f, 0.014f, 32, 6), At(at + new Vector3(0, 0, -0.012f), new Vector3(-90, 0, 0))));
         var button = Pivot(box, name, at + new Vector3(0, 0, -0.03f));
-        Part(button, name + "_cap", MeshKit.RoundedCylinder(0.072f, 0.04f, 0.012f, 28, 2), st.Accent, Vector3.Zero, new Vector3(-90, 0, 0));
+        Part(button, name + "_cap", B8Shapes.Stud(0.072f, 0.04f, 0.012f, 24, 2, foot: true), st.Accent, Vector3.Zero, new Vector3(-90, 0, 0));
         var arrow = MeshKit.Extrude(new Vector2[]
         {
             new(0.05f, 0f), new(0.005f, 0.04f), new(0.005f, 0.016f), new(-0.05f, 0.016f), new(-0.05f, -0.016f), new(0.005f, -0.016f),
@@ -342,7 +346,7 @@ public static class B8Model
             bool upper = name[3] == 'U', left = name[4] == 'L';
             float y = upper ? UpperY : LowerY;
             float z = left ? Level_eb2.DoorLeftShutZ : Level_eb2.DoorRightShutZ;
-            sockets.Add((MeshKit.BevelBox(new Vector3(0.01f, 0.4f, 0.4f), 0.004f, 1), At(fx - 0.004f, y, z)));
+            sockets.Add((B8Shapes.SoftBox(new Vector3(0.01f, 0.4f, 0.4f), 0.004f, Vector3.UnitX), At(fx - 0.004f, y, z)));
             objects[name] = SideButton(box, st, name, sign, new Vector3(Level_eb2.ButtonInX, y, z));
             var doorName = "Door" + name[3..];
             objects[doorName] = Door(box, st, doorName, new Vector3(DoorX, y, z), left);
@@ -376,8 +380,9 @@ public static class B8Model
     {
         var b = Pivot(box, name, at);
         var alongX = new Vector3(0, 0, 90);
-        Part(b, name + "_body", MeshKit.RoundedCylinder(0.11f, 0.12f, 0.015f, 32, 2), st.Trim, new Vector3(0.06f, 0, 0), alongX);
-        Part(b, name + "_face", MeshKit.Cylinder(0.085f, 0.01f, 32), st.Accent, new Vector3(-0.002f, 0, 0), alongX);
+        // Its inner end and the rim there always stay in the wall.
+        Part(b, name + "_body", B8Shapes.Stud(0.11f, 0.12f, 0.015f, 32, 2, foot: false), st.Trim, new Vector3(0.06f, 0, 0), alongX);
+        Part(b, name + "_face", B8Shapes.Trimmed(MeshKit.Cylinder(0.085f, 0.01f, 32), p => p.Y < -0.0049f), st.Accent, new Vector3(-0.002f, 0, 0), alongX);
         Part(b, name + "_sign", Hieroglyphs.Mesh(sign, 0.13f, 0.012f), st.Trim, new Vector3(-0.006f, 0, 0), new Vector3(0, 90, 0));
         b.Tag = "buts";
         Collider(b, new Vector3(0.13f, 0.24f, 0.24f), new Vector3(0.06f, 0, 0), enabled: false);
@@ -390,11 +395,11 @@ public static class B8Model
         const float w = 0.48f, h = 0.44f;
         var facing = new Vector3(0, 90, 0);
         Part(d, name + "_leaf", Planar(MeshKit.BevelBox(new Vector3(0.03f, h, w), 0.008f, 1), 1.1f), st.Body, Vector3.Zero);
-        Part(d, name + "_frame", MeshKit.Panel(w, h, 0.004f, 0.03f, 0.01f), st.Trim, new Vector3(-0.015f, 0, 0), facing);
-        Part(d, name + "_inlay", MeshKit.BevelBox(new Vector3(0.006f, h - 0.14f, w - 0.14f), 0.002f, 1), st.Accent, new Vector3(-0.02f, 0, 0));
+        Part(d, name + "_frame", B8Shapes.Panel(w, h, 0.004f, 0.03f, 0.01f), st.Trim, new Vector3(-0.015f, 0, 0), facing);
+        Part(d, name + "_inlay", B8Shapes.SoftBox(new Vector3(0.006f, h - 0.14f, w - 0.14f), 0.002f, Vector3.UnitX), st.Accent, new Vector3(-0.02f, 0, 0));
         // A lotus bud as the door's pull, on its meeting edge.
         float edge = left ? -w / 2 + 0.06f : w / 2 - 0.06f;
-        Part(d, name + "_pull", MeshKit.Knob(0.03f, 0.04f), st.Trim, new Vector3(-0.02f, 0, edge), facing);
+        Part(d, name + "_pull", B8Shapes.Trimmed(MeshKit.Knob(0.03f, 0.04f, 16), p => p.Z > -1e-5f), st.Trim, new Vector3(-0.02f, 0, edge), facing);
         Collider(d, new Vector3(0.04f, h, w));
         return d;
     }
@@ -404,15 +409,15 @@ public static class B8Model
     private static void BuildLever(SceneObject box, StagePalette st)
     {
         var facing = new Vector3(0, -90, 0); // panels face +X
-        var plate = Part(box, "lever_plate", MeshKit.Panel(0.86f, 0.72f, 0.02f, 0.035f, 0.012f), st.Trim, LeverAt + new Vector3(0.0f, 0.12f, -0.1f), facing);
-        Part(plate, "lever_ground", Planar(MeshKit.BevelBox(new Vector3(0.79f, 0.65f, 0.006f), 0.002f, 1), 1.2f), st.BodyAlt, new Vector3(0, 0, -0.023f));
+        var plate = Part(box, "lever_plate", B8Shapes.Panel(0.86f, 0.72f, 0.02f, 0.035f, 0.012f), st.Trim, LeverAt + new Vector3(0.0f, 0.12f, -0.1f), facing);
+        Part(plate, "lever_ground", Planar(B8Shapes.SoftBox(new Vector3(0.79f, 0.65f, 0.006f), 0.002f, Vector3.UnitZ), 1.2f), st.BodyAlt, new Vector3(0, 0, -0.023f));
         // The quarter the lever swings through, and an arrow up to its stop.
         var arc = new List<(Mesh, Matrix4x4)>();
         for (int i = 0; i <= 10; i++)
         {
             float a = i * 5.3f * MathX.Deg2Rad;
             var p = new Vector2(-MathF.Cos(a), MathF.Sin(a)) * 0.36f;
-            arc.Add((MeshKit.BevelBox(new Vector3(0.014f, i % 5 == 0 ? 0.06f : 0.035f, 0.008f), 0.002f, 1),
+            arc.Add((B8Shapes.SoftBox(new Vector3(0.014f, i % 5 == 0 ? 0.06f : 0.035f, 0.008f), 0.002f, Vector3.UnitZ),
                 MeshKit.At(new Vector3(p.X + 0.1f, p.Y - 0.12f, -0.03f), new Vector3(0, 0, -i * 5.3f + 90))));
         }
         arc.Add((MeshKit.Extrude(new Vector2[] { new(0, 0.06f), new(-0.04f, 0f), new(0.04f, 0f) }, 0.01f, 0.002f),
@@ -421,10 +426,10 @@ public static class B8Model
 
         // The frame turns the lever's own z onto world +X; its arm lies along its own x (forward, −Z).
         var mount = Pivot(box, "lever_mount", LeverAt + new Vector3(0.03f, 0, 0), new Vector3(0, 90, 0));
-        Part(mount, "lever_hub", MeshKit.RoundedCylinder(0.07f, 0.05f, 0.012f, 28, 2), st.Trim, new Vector3(0, 0, 0.005f), new Vector3(90, 0, 0));
+        Part(mount, "lever_hub", B8Shapes.Stud(0.07f, 0.05f, 0.012f, 24, 2, foot: true), st.Trim, new Vector3(0, 0, 0.005f), new Vector3(90, 0, 0));
         var lever = Empty(mount, "Richag", Vector3.Zero);
         Part(lever, "lever_arm", MeshKit.Cylinder(0.028f, 0.44f, 16), st.Trim, new Vector3(0.24f, 0, 0.03f), new Vector3(0, 0, 90));
-        Part(lever, "lever_knob", MeshKit.Sphere(0.06f, 20, 12), st.Accent, new Vector3(0.48f, 0, 0.03f));
+        Part(lever, "lever_knob", MeshKit.Sphere(0.06f, 16, 10), st.Accent, new Vector3(0.48f, 0, 0.03f));
         Collider(lever, new Vector3(0.58f, 0.15f, 0.15f), new Vector3(0.27f, 0, 0.03f));
         Sound(lever, "latch");
         var drag = lever.AddComponent<RichagDrag>();
@@ -443,23 +448,24 @@ public static class B8Model
         Part(lid, "lid_body", Planar(MeshKit.BevelBox(new Vector3(2 * HalfX + 0.06f, t, 2 * HalfZ + 0.06f), 0.03f, 2), 0.45f), st.Body,
             new Vector3(0, t / 2, 0));
         Part(lid, "lid_edge", MeshKit.BevelBox(new Vector3(2 * HalfX + 0.1f, 0.03f, 2 * HalfZ + 0.1f), 0.01f, 1), st.Trim, new Vector3(0, 0.015f, 0));
-        Part(lid, "lid_grip", MeshKit.BevelBox(new Vector3(0.06f, 0.05f, 0.5f), 0.015f, 2), st.Trim, new Vector3(HalfX - 0.1f, t + 0.025f, 0));
+        Part(lid, "lid_grip", MeshKit.BevelBox(new Vector3(0.06f, 0.05f, 0.5f), 0.015f, 1), st.Trim, new Vector3(HalfX - 0.1f, t + 0.025f, 0));
         Collider(lid, new Vector3(2 * HalfX + 0.06f, t, 2 * HalfZ + 0.06f), new Vector3(0, t / 2, 0));
         Sound(lid, "creak");
         level.Krisha = lid;
 
         // The order of the presses: ten numbered cells on papyrus, read from the lid's focus.
-        var plate = Part(lid, "code_plate", MeshKit.Panel(1.6f, 1.05f, 0.02f, 0.045f, 0.014f), st.Trim, new Vector3(0, t, 0), new Vector3(90, 245, 0));
-        Part(plate, "code_paper", Planar(MeshKit.BevelBox(new Vector3(1.5f, 0.95f, 0.006f), 0.002f, 1), 1.1f), st.Paper, new Vector3(0, 0, -0.023f));
+        var plate = Part(lid, "code_plate", B8Shapes.Panel(1.6f, 1.05f, 0.02f, 0.045f, 0.014f), st.Trim, new Vector3(0, t, 0), new Vector3(90, 245, 0));
+        Part(plate, "code_paper", Planar(B8Shapes.SoftBox(new Vector3(1.5f, 0.95f, 0.006f), 0.002f, Vector3.UnitZ), 1.1f), st.Paper, new Vector3(0, 0, -0.023f));
         var signs = new Dictionary<string, Glyph>(StringComparer.Ordinal);
         foreach (var (name, sign) in Buttons) signs[name] = sign;
         var ink = new List<(Mesh, Matrix4x4)>();
         var gold = new List<(Mesh, Matrix4x4)>();
+        var cell = B8Shapes.Panel(0.25f, 0.4f, 0.004f, 0.015f, 0.006f, mitred: true);
         for (int i = 0; i < Code.Length; i++)
         {
             int row = i / 5, col = i % 5;
             var c = new Vector3(-0.56f + col * 0.28f, 0.22f - row * 0.46f, -0.026f);
-            gold.Add((MeshKit.Panel(0.25f, 0.4f, 0.004f, 0.015f, 0.006f), MeshKit.At(c)));
+            gold.Add((cell, MeshKit.At(c)));
             ink.Add((MeshKit.Text((i + 1).ToString(CultureInfo.InvariantCulture), 0.08f, 0.008f), MeshKit.At(c + new Vector3(0, 0.12f, -0.012f))));
             ink.Add((Hieroglyphs.Mesh(signs[Code[i]], 0.15f, 0.01f), MeshKit.At(c + new Vector3(0, -0.05f, -0.012f))));
         }

@@ -47,10 +47,10 @@ public static class B8Tiles
         var border = new List<(Mesh, Matrix4x4)>();
         foreach (float s in new[] { -1f, 1f })
         {
-            border.Add((MeshKit.BevelBox(new Vector3(3.4f, 0.3f, 0.2f), 0.05f, 2), MeshKit.At(0, 0.1f, -1f + s * 1.6f)));
-            border.Add((MeshKit.BevelBox(new Vector3(0.2f, 0.3f, 3.0f), 0.05f, 2), MeshKit.At(s * 1.6f, 0.1f, -1f)));
+            border.Add((MeshKit.BevelBox(new Vector3(3.4f, 0.3f, 0.2f), 0.05f, 1), MeshKit.At(0, 0.1f, -1f + s * 1.6f)));
+            border.Add((MeshKit.BevelBox(new Vector3(0.2f, 0.3f, 3.0f), 0.05f, 1), MeshKit.At(s * 1.6f, 0.1f, -1f)));
         }
-        var corner = MeshKit.Transformed(MeshKit.RoundedCylinder(0.16f, 0.1f, 0.03f, 20, 2), Matrix4x4.Identity);
+        var corner = B8Shapes.Stud(0.16f, 0.1f, 0.03f, 16, 2, foot: true);
         foreach (float sx in new[] { -1f, 1f })
         foreach (float sz in new[] { -1f, 1f })
             border.Add((corner, MeshKit.At(sx * 1.6f, 0.3f, -1f + sz * 1.6f)));
@@ -59,7 +59,7 @@ public static class B8Tiles
         var puzzle = frame.AddComponent<SlidingPuzzle>();
         puzzle.box = box;
         BoxKit.Sound(frame, "slide", 0.6f);
-        var body = MeshKit.BevelBox(new Vector3(0.94f, 0.2f, 0.94f), 0.05f, 2);
+        var body = MeshKit.BevelBox(new Vector3(0.94f, 0.2f, 0.94f), 0.05f, 1);
         for (int cell = 0; cell < 9; cell++)
         {
             int tile = Start[cell];
