@@ -218,11 +218,14 @@ public static class B8Model
         var socket = Part(box, Level_eb2.RaSlotName, st.Dark, (B8Shapes.Stud(0.11f, 0.01f, 0.003f, 32, 1, foot: true),
             At(DiscAt + new Vector3(0, 0, -0.02f), new Vector3(-90, 0, 0))));
         var ring = new List<(Mesh, Matrix4x4)> { (MeshKit.Torus(0.115f, 0.01f, 32, 6), At(DiscAt + new Vector3(0, 0, -0.026f), new Vector3(-90, 0, 0))) };
-        // Faint rays round the empty socket: a sun belongs here.
+        // Faint rays round the empty socket: a sun belongs here. Those that would lie on the lapis oval
+        // are left out: sunk in it, their tips poked through its rounded face in broken specks.
         for (int i = 0; i < 12; i++)
         {
             float a = i * 30f * MathX.Deg2Rad;
             var dir = new Vector3(MathF.Cos(a), MathF.Sin(a), 0);
+            var onOval = (DiscAt + dir * 0.152f - new Vector3(-0.025f, 1.46f, 0f)) / new Vector3(0.17f * 1.3f, 0.17f, 1f);
+            if (onOval.X * onOval.X + onOval.Y * onOval.Y < 1f) continue;
             ring.Add((B8Shapes.SoftBox(new Vector3(0.04f, 0.011f, 0.008f), 0.003f, Vector3.UnitZ), At(DiscAt + dir * 0.152f + new Vector3(0, 0, -0.012f), new Vector3(0, 0, i * 30f))));
         }
         Part(socket, "socket_ring", st.Trim, ring.ToArray());
