@@ -1,3 +1,4 @@
+using System.Numerics;
 using PuzzleBoxes.Boxes.B7;
 using PuzzleBoxes.Boxes.B8;
 using PuzzleBoxes.Common;
@@ -79,6 +80,45 @@ public class ScarabBoxTests
         Assert.Equal(-1, level.ActiveStage);
         Assert.False(level.checkingComb);
         Assert.False(level.upperCaseOpened);
+    }
+
+    /// <summary>Whether every corner of the sign's bounds lies behind the case's front face, in the box's space.</summary>
+    private static bool WhollyInCase(BoxPlay play, MeshRenderer sign)
+    {
+        var box = play.Get("b7").Transform;
+        var mesh = sign.Mesh!;
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? mesh.BoundsMin.X : mesh.BoundsMax.X, (i & 2) == 0 ? mesh.BoundsMin.Y : mesh.BoundsMax.Y,
+                (i & 4) == 0 ? mesh.BoundsMin.Z : mesh.BoundsMax.Z);
+            if (box.InverseTransformPoint(Vector3.Transform(corner, sign.Transform.LocalToWorld)).Z <= B7Model.DrumZ) return false;
+        }
+        return true;
+    }
+
+    [Fact]
+    public void A_drum_leaves_undrawn_just_the_signs_it_has_turned_wholly_into_the_case()
+    {
+        var play = BoxPlay.Start(7);
+        var signs = Enumerable.Range(1, 3).Select(d => play.Get("bar" + d).GetComponent<SignsInCase>()!.Signs).ToArray();
+        Assert.All(signs, s => Assert.Equal(8, s.Length));
+
+        play.OrbitTo(0f);
+        play.Focus(Level_egy_b1.FocusCombName);
+        // At rest, as the player leaves a drum: three signs of eight are inside, the rest drawn.
+        foreach (float angle in new[] { 0f, 45f, 90f, 315f })
+        {
+            Walkthrough_b7.Roll(play, 0, angle);
+            play.Host.StepFrames(1);
+            Assert.All(signs, s => Assert.All(s, r => Assert.Equal(!WhollyInCase(play, r), r.Visible)));
+            Assert.All(signs, s => Assert.Equal(3, s.Count(r => !r.Visible)));
+        }
+        // Half way between rests, rolling: a sign is left out only when wholly inside.
+        var bar = play.Get("bar1");
+        bar.Transform.LocalEulerAngles = new Vector3(0, 22.5f, 0);
+        play.Host.StepFrames(1);
+        Assert.All(signs[0], r => Assert.True(r.Visible || WhollyInCase(play, r), r.SceneObject.Name));
+        Assert.Contains(signs[0], r => !r.Visible);
     }
 
     // ------------------------------------------------------------------ box 8

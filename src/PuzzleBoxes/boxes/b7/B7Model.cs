@@ -238,6 +238,7 @@ public static class B7Model
             (MeshKit.Cylinder(0.03f, DrumWidth + 0.06f, 10), Matrix4x4.Identity)), st.Trim, Vector3.Zero);
 
         var signs = DrumSigns[index];
+        var shown = new MeshRenderer[signs.Length];
         for (int i = 0; i < signs.Length; i++)
         {
             float phi = -SignStep * i;
@@ -245,7 +246,11 @@ public static class B7Model
             var sign = Part(bar, Hieroglyphs.NameOf(signs[i]), Hieroglyphs.Mesh(signs[i], 0.105f, 0.012f), st.Trim, at, new Vector3(0, phi, -90));
             sign.Tag = CheckCollider.SymbolTag;
             Collider(sign, new Vector3(0.03f, 0.03f, 0.03f), trigger: true);
+            shown[i] = sign.GetComponent<MeshRenderer>()!;
         }
+        var cover = bar.AddComponent<SignsInCase>();
+        cover.Signs = shown;
+        cover.Apply();
 
         Collider(bar, new Vector3(2 * circum, DrumWidth, 2 * circum), enabled: false);
         var spin = bar.AddComponent<Bar_Spin>();
