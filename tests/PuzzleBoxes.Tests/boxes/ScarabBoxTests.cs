@@ -121,6 +121,41 @@ public class ScarabBoxTests
         Assert.Contains(signs[0], r => !r.Visible);
     }
 
+    [Fact]
+    public void The_chamber_under_the_pyramidion_is_drawn_from_the_moment_it_rises_and_lies_wholly_inside_it_till_then()
+    {
+        var play = BoxPlay.Start(7);
+        var level = play.Level<Level_egy_b1>("b7");
+        var contents = new[] { "pedestal", "pedestal_ring", Level_egy_b1.RaItem }.Select(n => play.Get(n).GetComponent<MeshRenderer>()!).ToArray();
+        play.Host.StepFrames(2);
+        Assert.All(contents, r => Assert.False(r.Visible));
+
+        // Shut, every corner of the chamber's parts lies within the band or under the pyramid's faces.
+        var box = play.Get("b7").Transform;
+        Vector3[] Corners(string name)
+        {
+            var r = play.Get(name).GetComponent<MeshRenderer>()!;
+            return r.Mesh!.Vertices.Select(v => box.InverseTransformPoint(Vector3.Transform(v, r.Transform.LocalToWorld))).ToArray();
+        }
+        var pyramid = Corners("pyramidion");
+        var band = Corners("cap_band");
+        float y0 = pyramid.Min(v => v.Y), y1 = pyramid.Max(v => v.Y), hx = pyramid.Max(v => v.X), hz = pyramid.Max(v => v.Z);
+        bool Inside(Vector3 p)
+        {
+            if (p.Y >= band.Min(v => v.Y) && p.Y <= band.Max(v => v.Y) && MathF.Abs(p.X) < band.Max(v => v.X) && MathF.Abs(p.Z) < band.Max(v => v.Z)) return true;
+            float t = (p.Y - y0) / (y1 - y0);
+            return t >= 0 && t < 1 && MathF.Abs(p.X) < hx * (1 - t) && MathF.Abs(p.Z) < hz * (1 - t);
+        }
+        foreach (var r in contents)
+            Assert.All(r.Mesh!.Vertices, v => Assert.True(Inside(box.InverseTransformPoint(Vector3.Transform(v, r.Transform.LocalToWorld))), r.SceneObject.Name));
+
+        level.LiftC3();
+        play.Host.Step(0.1f);
+        Assert.All(contents, r => Assert.True(r.Visible));
+        play.Host.Step(Level_egy_b1.LiftSeconds);
+        Assert.All(contents, r => Assert.True(r.Visible));
+    }
+
     // ------------------------------------------------------------------ box 8
 
     [Theory]

@@ -338,10 +338,10 @@ public static class B7Model
         Tier(sector2, st, "tier2", T1Top, T2Top, T2HalfX, T2HalfZ);
         // The pedestal stands on the tier and its stem on the pedestal: neither has an underside.
         var foot = MeshKit.RoundedCylinder(0.12f, 0.05f, 0.012f, 24, 2);
-        Part(sector2, "pedestal", st.Accent,
+        var pedestal = Part(sector2, "pedestal", st.Accent,
             (LeanParts.Without(foot, p => p.Y < -0.0249f), At(0, T2Top + 0.025f, 0)),
             (MeshKit.Lathe(new Vector2[] { new(0.06f, -0.025f), new(0.06f, 0.025f), new(0, 0.025f) }, 20), At(0, T2Top + 0.07f, 0)));
-        Part(sector2, "pedestal_ring", st.Trim, (MeshKit.Torus(0.12f, 0.01f, 24, 6), At(0, T2Top + 0.05f, 0)));
+        var ring = Part(sector2, "pedestal_ring", st.Trim, (MeshKit.Torus(0.12f, 0.01f, 24, 6), At(0, T2Top + 0.05f, 0)));
         var disc = Item(sector2, Level_egy_b1.RaItem, new Vector3(0, T2Top + 0.27f, 0), Vector3.Zero,
             new Vector3(0.38f, 0.38f, 0.08f), Vector3.Zero, colliderOn: false);
         disc.Transform.Position = new Vector3(0, T2Top + 0.27f, 0);
@@ -355,6 +355,10 @@ public static class B7Model
         Part(sector3, "cap_sun", st.Accent, (RoundedDisc(0.07f, 0.012f, 0.004f, 20, -0.0035f),
             At(new Vector3(0, CapBase + CapBand + 0.16f, -CapHalfZ * 0.64f - 0.004f), new Vector3(-90 + 48, 0, 0))));
         BoundsCollider(sector3, new Vector3(-CapHalfX, CapBase, -CapHalfZ), new Vector3(CapHalfX, CapTop, CapHalfZ));
+        var chamber = sector3.AddComponent<ChamberContents>();
+        chamber.Contents = new[] { pedestal, ring, disc }.Select(o => o.GetComponent<MeshRenderer>()!).ToArray();
+        chamber.ShutY = sector3.Transform.LocalPosition.Y;
+        chamber.Apply();
 
         level.sector1 = sector1;
         level.sector2 = sector2;

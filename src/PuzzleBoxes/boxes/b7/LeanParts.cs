@@ -86,18 +86,23 @@ internal static class LeanParts
     /// A block of the given size facing −Z, centred, the shape of <see cref="MeshKit.BevelBox"/> with
     /// its edges rounded by <paramref name="bevel"/>: a flat front, the rounded edge out to the full
     /// size, the sides, and the rounded edge back in to the back at +Z. The back face itself is left
-    /// open unless <paramref name="back"/>: a block whose back lies on another part needs none.
+    /// open unless <paramref name="back"/>: a block whose back lies on another part needs none. The
+    /// front edge is one facet, or two as the box's (<paramref name="roundFront"/>), for an edge of
+    /// which only its first part shows.
     /// </summary>
-    internal static Mesh Block(Vector3 size, float bevel, bool back = false)
+    internal static Mesh Block(Vector3 size, float bevel, bool back = false, bool roundFront = false)
     {
         var half = size * 0.5f;
         float r = MathF.Min(bevel, MathF.Min(half.Z, MathF.Min(half.X, half.Y)));
-        float hx = half.X - r, hy = half.Y - r;
+        float hx = half.X - r, hy = half.Y - r, d = r / MathF.Sqrt(2f);
         var front = new Ring(hx, hy, 0, -half.Z, 0, -1);
         var rear = new Ring(hx, hy, 0, half.Z, 0, 1);
+        var rings = new List<Ring> { front };
+        if (roundFront) rings.Add(new Ring(hx, hy, d, -half.Z + r - d, 1, -1));
+        rings.AddRange(new[] { new Ring(hx, hy, r, -half.Z + r, 1, 0), new Ring(hx, hy, r, half.Z - r, 1, 0), rear });
         var b = new MeshBuilder();
         Cap(b, front);
-        Sweep(b, new[] { front, new Ring(hx, hy, r, -half.Z + r, 1, 0), new Ring(hx, hy, r, half.Z - r, 1, 0), rear });
+        Sweep(b, rings);
         if (back) Cap(b, rear);
         return BoxUv(b.ToMesh("block"), size);
     }
@@ -163,14 +168,14 @@ internal static class LeanParts
     }
 
     /// <summary>
-    /// A block of the given size (in place, axis-aligned) whose front faces +Y and whose back, at −Y,
-    /// is closed: a bar lying flat.
+    /// A block of the given size (in place, axis-aligned) whose front faces +Y, its edge there
+    /// rounded in two facets, and whose back, at −Y, is closed: a bar lying flat.
     /// </summary>
     internal static Mesh FlatBlock(Vector3 size, float bevel)
     {
         // Built facing −Z with X kept, Y as Z and Z as −Y, then turned so: X stays, Y becomes Z, −Z becomes up.
         var turn = new Matrix4x4(1, 0, 0, 0, 0, 0, 1, 0, 0, -1, 0, 0, 0, 0, 0, 1);
-        var m = MeshKit.Transformed(Block(new Vector3(size.X, size.Z, size.Y), bevel, back: true), turn);
+        var m = MeshKit.Transformed(Block(new Vector3(size.X, size.Z, size.Y), bevel, back: true, roundFront: true), turn);
         return BoxUv(m, size);
     }
 
