@@ -121,39 +121,52 @@ public class ScarabBoxTests
         Assert.Contains(signs[0], r => !r.Visible);
     }
 
-    [Fact]
-    public void The_chamber_under_the_pyramidion_is_drawn_from_the_moment_it_rises_and_lies_wholly_inside_it_till_then()
+    /// <summary>The parts' vertices in the box's space.</summary>
+    private static Vector3[] BoxSpace(BoxPlay play, MeshRenderer r)
+    {
+        var box = play.Get("b7").Transform;
+        return r.Mesh!.Vertices.Select(v => box.InverseTransformPoint(Vector3.Transform(v, r.Transform.LocalToWorld))).ToArray();
+    }
+
+    /// <summary>Whether the point lies within (or on) the solid a closed convex mesh bounds: behind the plane of every face.</summary>
+    private static bool WithinConvex(Vector3 p, Vector3[] vertices, int[] indices)
+    {
+        for (int i = 0; i < indices.Length; i += 3)
+        {
+            Vector3 a = vertices[indices[i]], b = vertices[indices[i + 1]], c = vertices[indices[i + 2]];
+            var n = Vector3.Cross(b - a, c - a);
+            if (n.LengthSquared() < 1e-14f) continue;
+            if (Vector3.Dot(p - a, Vector3.Normalize(n)) > 1e-4f) return false;
+        }
+        return true;
+    }
+
+    [Theory]
+    [InlineData(1, new[] { "tier1" }, new[] { "band1", "cartouche2", "cartouche2_ground", "cartouche2_signs" })]
+    [InlineData(2, new[] { "tier2" }, new[] { "band2", "cartouche3", "cartouche3_ground", "cartouche3_signs" })]
+    [InlineData(3, new[] { "pyramidion", "cap_band" }, new[] { "pedestal", "pedestal_ring", Level_egy_b1.RaItem })]
+    public void What_a_shut_tier_closes_in_lies_wholly_inside_it_and_is_drawn_from_the_moment_it_rises(int tier, string[] cover, string[] inside)
     {
         var play = BoxPlay.Start(7);
         var level = play.Level<Level_egy_b1>("b7");
-        var contents = new[] { "pedestal", "pedestal_ring", Level_egy_b1.RaItem }.Select(n => play.Get(n).GetComponent<MeshRenderer>()!).ToArray();
+        var contents = inside.Select(n => play.Get(n).GetComponent<MeshRenderer>()!).ToArray();
+        var others = play.Get("b7").GetComponentsInChildren<MeshRenderer>().Except(contents).ToArray();
         play.Host.StepFrames(2);
         Assert.All(contents, r => Assert.False(r.Visible));
 
-        // Shut, every corner of the chamber's parts lies within the band or under the pyramid's faces.
-        var box = play.Get("b7").Transform;
-        Vector3[] Corners(string name)
-        {
-            var r = play.Get(name).GetComponent<MeshRenderer>()!;
-            return r.Mesh!.Vertices.Select(v => box.InverseTransformPoint(Vector3.Transform(v, r.Transform.LocalToWorld))).ToArray();
-        }
-        var pyramid = Corners("pyramidion");
-        var band = Corners("cap_band");
-        float y0 = pyramid.Min(v => v.Y), y1 = pyramid.Max(v => v.Y), hx = pyramid.Max(v => v.X), hz = pyramid.Max(v => v.Z);
-        bool Inside(Vector3 p)
-        {
-            if (p.Y >= band.Min(v => v.Y) && p.Y <= band.Max(v => v.Y) && MathF.Abs(p.X) < band.Max(v => v.X) && MathF.Abs(p.Z) < band.Max(v => v.Z)) return true;
-            float t = (p.Y - y0) / (y1 - y0);
-            return t >= 0 && t < 1 && MathF.Abs(p.X) < hx * (1 - t) && MathF.Abs(p.Z) < hz * (1 - t);
-        }
+        var solids = cover.Select(n => (BoxSpace(play, play.Get(n).GetComponent<MeshRenderer>()!), play.Get(n).GetComponent<MeshRenderer>()!.Mesh!.Indices)).ToArray();
         foreach (var r in contents)
-            Assert.All(r.Mesh!.Vertices, v => Assert.True(Inside(box.InverseTransformPoint(Vector3.Transform(v, r.Transform.LocalToWorld))), r.SceneObject.Name));
+            Assert.All(BoxSpace(play, r), p => Assert.True(solids.Any(s => WithinConvex(p, s.Item1, s.Item2)), $"{r.SceneObject.Name} at {p}"));
 
-        level.LiftC3();
+        Action lift = tier switch { 1 => level.LiftC1, 2 => level.LiftC2, _ => level.LiftC3 };
+        var drawnBefore = others.Where(r => r.Visible).ToHashSet();
+        lift();
         play.Host.Step(0.1f);
         Assert.All(contents, r => Assert.True(r.Visible));
         play.Host.Step(Level_egy_b1.LiftSeconds);
         Assert.All(contents, r => Assert.True(r.Visible));
+        // Only what this tier closed in comes out; what the tiers above still close in stays undrawn.
+        Assert.Equal(drawnBefore, others.Where(r => r.Visible).ToHashSet());
     }
 
     // ------------------------------------------------------------------ box 8

@@ -317,7 +317,7 @@ public static class B7Model
             (Planar(MeshKit.BevelBox(new Vector3(2 * N1HalfX, N1Top - T1Bottom, 2 * N1HalfZ), 0.015f, 1), 0.5f), At(0, (N1Top + T1Bottom) / 2, 0)));
         Collider(band1, new Vector3(2 * N1HalfX, N1Top - T1Bottom, 2 * N1HalfZ), new Vector3(0, (N1Top + T1Bottom) / 2, 0));
         var clue2At = new Vector3(-N1HalfX, (N1Top + T1Bottom) / 2, 0);
-        CluePlate(box, st, "cartouche2", Groups[1], clue2At, new Vector3(0, 90, 0), 1.3f, 0.34f, st.Accent, st.Trim);
+        var clue2 = CluePlate(box, st, "cartouche2", Groups[1], clue2At, new Vector3(0, 90, 0), 1.3f, 0.34f, st.Accent, st.Trim);
         level.FocusHint2 = Focus(box, Level_egy_b1.FocusHint2Name, clue2At, new Vector3(0.06f, 0.4f, 1.4f), false,
             colliderAt: clue2At + new Vector3(-0.07f, 0, 0));
 
@@ -328,7 +328,7 @@ public static class B7Model
             (Planar(MeshKit.BevelBox(new Vector3(2 * N2HalfX, N2Top - T1Top, 2 * N2HalfZ), 0.012f, 1), 0.5f), At(0, (N2Top + T1Top) / 2, 0)));
         BoundsCollider(band2, new Vector3(-N2HalfX, T1Top, -N2HalfZ), new Vector3(N2HalfX, N2Top, N2HalfZ));
         var clue3At = new Vector3(0, (N2Top + T1Top) / 2, -N2HalfZ);
-        CluePlate(sector1, st, "cartouche3", Groups[2], clue3At, Vector3.Zero, 1.2f, 0.22f, st.Accent, st.Trim);
+        var clue3 = CluePlate(sector1, st, "cartouche3", Groups[2], clue3At, Vector3.Zero, 1.2f, 0.22f, st.Accent, st.Trim);
         var raised3 = clue3At + new Vector3(0, Rise1, 0);
         level.FocusHint3 = Focus(box, Level_egy_b1.FocusHint3Name, raised3, new Vector3(1.3f, 0.26f, 0.06f), false,
             colliderAt: raised3 + new Vector3(0, 0, -0.07f));
@@ -355,10 +355,11 @@ public static class B7Model
         Part(sector3, "cap_sun", st.Accent, (RoundedDisc(0.07f, 0.012f, 0.004f, 20, -0.0035f),
             At(new Vector3(0, CapBase + CapBand + 0.16f, -CapHalfZ * 0.64f - 0.004f), new Vector3(-90 + 48, 0, 0))));
         BoundsCollider(sector3, new Vector3(-CapHalfX, CapBase, -CapHalfZ), new Vector3(CapHalfX, CapTop, CapHalfZ));
-        var chamber = sector3.AddComponent<ChamberContents>();
-        chamber.Contents = new[] { pedestal, ring, disc }.Select(o => o.GetComponent<MeshRenderer>()!).ToArray();
-        chamber.ShutY = sector3.Transform.LocalPosition.Y;
-        chamber.Apply();
+        ShutInside.Over(sector3, pedestal, ring, disc);
+
+        // Each tier, shut, closes in the band and the group beneath it.
+        ShutInside.Over(sector1, band1, clue2);
+        ShutInside.Over(sector2, band2, clue3);
 
         level.sector1 = sector1;
         level.sector2 = sector2;
