@@ -1,3 +1,4 @@
+using System.Numerics;
 using PuzzleBoxes.Boxes.B7;
 using PuzzleBoxes.Boxes.B8;
 using PuzzleBoxes.Common;
@@ -79,6 +80,93 @@ public class ScarabBoxTests
         Assert.Equal(-1, level.ActiveStage);
         Assert.False(level.checkingComb);
         Assert.False(level.upperCaseOpened);
+    }
+
+    /// <summary>Whether every corner of the sign's bounds lies behind the case's front face, in the box's space.</summary>
+    private static bool WhollyInCase(BoxPlay play, MeshRenderer sign)
+    {
+        var box = play.Get("b7").Transform;
+        var mesh = sign.Mesh!;
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? mesh.BoundsMin.X : mesh.BoundsMax.X, (i & 2) == 0 ? mesh.BoundsMin.Y : mesh.BoundsMax.Y,
+                (i & 4) == 0 ? mesh.BoundsMin.Z : mesh.BoundsMax.Z);
+            if (box.InverseTransformPoint(Vector3.Transform(corner, sign.Transform.LocalToWorld)).Z <= B7Model.DrumZ) return false;
+        }
+        return true;
+    }
+
+    [Fact]
+    public void A_drum_leaves_undrawn_just_the_signs_it_has_turned_wholly_into_the_case()
+    {
+        var play = BoxPlay.Start(7);
+        var signs = Enumerable.Range(1, 3).Select(d => play.Get("bar" + d).GetComponent<SignsInCase>()!.Signs).ToArray();
+        Assert.All(signs, s => Assert.Equal(8, s.Length));
+
+        play.OrbitTo(0f);
+        play.Focus(Level_egy_b1.FocusCombName);
+        // At rest, as the player leaves a drum: three signs of eight are inside, the rest drawn.
+        foreach (float angle in new[] { 0f, 45f, 90f, 315f })
+        {
+            Walkthrough_b7.Roll(play, 0, angle);
+            play.Host.StepFrames(1);
+            Assert.All(signs, s => Assert.All(s, r => Assert.Equal(!WhollyInCase(play, r), r.Visible)));
+            Assert.All(signs, s => Assert.Equal(3, s.Count(r => !r.Visible)));
+        }
+        // Half way between rests, rolling: a sign is left out only when wholly inside.
+        var bar = play.Get("bar1");
+        bar.Transform.LocalEulerAngles = new Vector3(0, 22.5f, 0);
+        play.Host.StepFrames(1);
+        Assert.All(signs[0], r => Assert.True(r.Visible || WhollyInCase(play, r), r.SceneObject.Name));
+        Assert.Contains(signs[0], r => !r.Visible);
+    }
+
+    /// <summary>The parts' vertices in the box's space.</summary>
+    private static Vector3[] BoxSpace(BoxPlay play, MeshRenderer r)
+    {
+        var box = play.Get("b7").Transform;
+        return r.Mesh!.Vertices.Select(v => box.InverseTransformPoint(Vector3.Transform(v, r.Transform.LocalToWorld))).ToArray();
+    }
+
+    /// <summary>Whether the point lies within (or on) the solid a closed convex mesh bounds: behind the plane of every face.</summary>
+    private static bool WithinConvex(Vector3 p, Vector3[] vertices, int[] indices)
+    {
+        for (int i = 0; i < indices.Length; i += 3)
+        {
+            Vector3 a = vertices[indices[i]], b = vertices[indices[i + 1]], c = vertices[indices[i + 2]];
+            var n = Vector3.Cross(b - a, c - a);
+            if (n.LengthSquared() < 1e-14f) continue;
+            if (Vector3.Dot(p - a, Vector3.Normalize(n)) > 1e-4f) return false;
+        }
+        return true;
+    }
+
+    [Theory]
+    [InlineData(1, new[] { "tier1" }, new[] { "band1", "cartouche2", "cartouche2_ground", "cartouche2_signs" })]
+    [InlineData(2, new[] { "tier2" }, new[] { "band2", "cartouche3", "cartouche3_ground", "cartouche3_signs" })]
+    [InlineData(3, new[] { "pyramidion", "cap_band" }, new[] { "pedestal", "pedestal_ring", Level_egy_b1.RaItem })]
+    public void What_a_shut_tier_closes_in_lies_wholly_inside_it_and_is_drawn_from_the_moment_it_rises(int tier, string[] cover, string[] inside)
+    {
+        var play = BoxPlay.Start(7);
+        var level = play.Level<Level_egy_b1>("b7");
+        var contents = inside.Select(n => play.Get(n).GetComponent<MeshRenderer>()!).ToArray();
+        var others = play.Get("b7").GetComponentsInChildren<MeshRenderer>().Except(contents).ToArray();
+        play.Host.StepFrames(2);
+        Assert.All(contents, r => Assert.False(r.Visible));
+
+        var solids = cover.Select(n => (BoxSpace(play, play.Get(n).GetComponent<MeshRenderer>()!), play.Get(n).GetComponent<MeshRenderer>()!.Mesh!.Indices)).ToArray();
+        foreach (var r in contents)
+            Assert.All(BoxSpace(play, r), p => Assert.True(solids.Any(s => WithinConvex(p, s.Item1, s.Item2)), $"{r.SceneObject.Name} at {p}"));
+
+        Action lift = tier switch { 1 => level.LiftC1, 2 => level.LiftC2, _ => level.LiftC3 };
+        var drawnBefore = others.Where(r => r.Visible).ToHashSet();
+        lift();
+        play.Host.Step(0.1f);
+        Assert.All(contents, r => Assert.True(r.Visible));
+        play.Host.Step(Level_egy_b1.LiftSeconds);
+        Assert.All(contents, r => Assert.True(r.Visible));
+        // Only what this tier closed in comes out; what the tiers above still close in stays undrawn.
+        Assert.Equal(drawnBefore, others.Where(r => r.Visible).ToHashSet());
     }
 
     // ------------------------------------------------------------------ box 8

@@ -97,7 +97,7 @@ public static class B7Model
             (MeshKit.BevelBox(new Vector3(2 * HalfX + 0.02f, 0.09f, 2 * HalfZ + 0.02f), 0.01f, 1), At(0, CaseTop - 0.1f, 0)),
         };
         // A frieze of gold studs on the lapis band, and a papyrus-bundle column at each corner.
-        var stud = MeshKit.BevelBox(new Vector3(0.05f, 0.05f, 0.014f), 0.008f, 1);
+        var stud = LeanParts.Block(new Vector3(0.05f, 0.05f, 0.014f), 0.008f);
         for (int i = 0; i < 21; i++)
         {
             float x = -1.2f + i * 0.12f;
@@ -119,8 +119,8 @@ public static class B7Model
         {
             var facing = new Vector3(0, s < 0 ? 90 : -90, 0);
             gold.Add((Hieroglyphs.Mesh(Glyph.Scarab, 0.5f, 0.03f), At(new Vector3(s * HalfX, 0.6f, 0), facing)));
-            gold.Add((MeshKit.RoundedCylinder(0.1f, 0.025f, 0.008f, 28, 1), At(new Vector3(s * (HalfX + 0.012f), 0.95f, 0), new Vector3(0, 0, 90))));
-            lapis.Add((MeshKit.Panel(0.9f, 0.72f, 0.012f, 0.03f, 0.008f), At(new Vector3(s * HalfX, 0.7f, 0), facing)));
+            gold.Add((SunDisc, At(new Vector3(s * (HalfX + 0.012f), 0.95f, 0), new Vector3(0, 0, -s * 90))));
+            lapis.Add((LeanParts.Plate(0.9f, 0.72f, 0.012f, 0.03f, 0.008f), At(new Vector3(s * HalfX, 0.7f, 0), facing)));
         }
 
         var shell = Part(box, "case", Planar(MeshKit.Combine("b7 case", stone.ToArray()), 0.45f), st.Body, Vector3.Zero);
@@ -131,20 +131,46 @@ public static class B7Model
         Part(box, "case_lapis", st.Accent, lapis.ToArray());
     }
 
-    /// <summary>A gilded column standing on its base: a round foot, a shaft of bundled stems and an open lotus capital.</summary>
+    /// <summary>
+    /// A gilded column standing on its base: a round foot, a shaft of bundled stems tied by three
+    /// bands and an open lotus capital. The foot stands on the plinth, so it has no underside, and
+    /// each band leaves out the inner side of its ring, which lies inside the shaft.
+    /// </summary>
     private static Mesh Column(float height)
     {
+        const int sides = 14;
         float h = height;
         var profile = new Vector2[]
         {
-            new(0, 0), new(0.075f, 0), new(0.075f, 0.04f), new(0.05f, 0.06f), new(0.045f, 0.5f * h), new(0.04f, h - 0.12f),
+            new(0.075f, 0), new(0.075f, 0.04f), new(0.05f, 0.06f), new(0.045f, 0.5f * h), new(0.04f, h - 0.12f),
             new(0.05f, h - 0.08f), new(0.085f, h - 0.02f), new(0.085f, h), new(0, h),
         };
-        var shaft = MeshKit.Lathe(profile, 20);
+        var shaft = MeshKit.Lathe(profile, sides);
         var bands = new List<(Mesh, Matrix4x4)> { (shaft, Matrix4x4.Identity) };
         foreach (float y in new[] { 0.2f * h, 0.23f * h, h - 0.16f })
-            bands.Add((MeshKit.Torus(0.047f, 0.008f, 20, 6), At(0, y, 0)));
+        {
+            // The shaft's faces at the band's height, between the profile's points round it.
+            int k = 1;
+            while (profile[k + 1].Y < y) k++;
+            float r = float.Lerp(profile[k].X, profile[k + 1].X, (y - profile[k].Y) / (profile[k + 1].Y - profile[k].Y));
+            float inside = r * MathF.Cos(MathF.PI / sides) - 0.001f;
+            var band = LeanParts.Without(MeshKit.Torus(0.047f, 0.008f, sides, 6), p => p.X * p.X + p.Z * p.Z < inside * inside);
+            bands.Add((band, At(0, y, 0)));
+        }
         return MeshKit.Combine("papyrus column", bands.ToArray());
+    }
+
+    /// <summary>The gold sun on each end of the case, a disc with rounded rims; only its outer face (+Y) and rim show from the panel it is set in.</summary>
+    private static readonly Mesh SunDisc = RoundedDisc(0.1f, 0.025f, 0.008f, 24, -0.0045f);
+
+    /// <summary>
+    /// A disc along Y like <see cref="MeshKit.RoundedCylinder"/> with one chamfer step, from its side at
+    /// height <paramref name="from"/> up over the top rim and face: what lies below stands inside another part.
+    /// </summary>
+    private static Mesh RoundedDisc(float radius, float height, float bevel, int segments, float from)
+    {
+        float y1 = height * 0.5f;
+        return MeshKit.Lathe(new Vector2[] { new(radius, from), new(radius, y1 - bevel), new(radius - bevel, y1), new(0, y1) }, segments, 50f);
     }
 
     // ------------------------------------------------------------------ drums
@@ -174,7 +200,9 @@ public static class B7Model
         // The drums' numbers, old-style strokes on the hood.
         for (int i = 0; i < 3; i++)
             lapis.Add((Hieroglyphs.Tally(i + 1, 0.07f, 0.012f), At(DrumX[i], cy + HoodOffset, hoodZ - hoodT / 2)));
-        Part(box, "drum_housing", st.Trim, gold.ToArray());
+        // The housing's back stands inside the case, behind its front face.
+        Part(box, "drum_housing", LeanParts.Without(MeshKit.Combine("drum_housing", gold.ToArray()), p => p.Z > DrumZ + 0.001f),
+            st.Trim, Vector3.Zero);
         Part(box, "drum_marks", st.Accent, lapis.ToArray());
         Part(box, "drum_recess", st.Dark, (MeshKit.Box(new Vector3(1.6f, 2 * HoodOffset, 0.02f)), At(0, cy, DrumZ - 0.008f)));
 
@@ -207,9 +235,10 @@ public static class B7Model
         Part(bar, "drum_rims", MeshKit.Combine("drum rims",
             (rim, MeshKit.At(new Vector3(0, DrumWidth / 2, 0), new Vector3(-90, 0, 0))),
             (rim, MeshKit.At(new Vector3(0, -DrumWidth / 2, 0), new Vector3(-90, 0, 0))),
-            (MeshKit.Cylinder(0.03f, DrumWidth + 0.06f, 14), Matrix4x4.Identity)), st.Trim, Vector3.Zero);
+            (MeshKit.Cylinder(0.03f, DrumWidth + 0.06f, 10), Matrix4x4.Identity)), st.Trim, Vector3.Zero);
 
         var signs = DrumSigns[index];
+        var shown = new MeshRenderer[signs.Length];
         for (int i = 0; i < signs.Length; i++)
         {
             float phi = -SignStep * i;
@@ -217,7 +246,11 @@ public static class B7Model
             var sign = Part(bar, Hieroglyphs.NameOf(signs[i]), Hieroglyphs.Mesh(signs[i], 0.105f, 0.012f), st.Trim, at, new Vector3(0, phi, -90));
             sign.Tag = CheckCollider.SymbolTag;
             Collider(sign, new Vector3(0.03f, 0.03f, 0.03f), trigger: true);
+            shown[i] = sign.GetComponent<MeshRenderer>()!;
         }
+        var cover = bar.AddComponent<SignsInCase>();
+        cover.Signs = shown;
+        cover.Apply();
 
         Collider(bar, new Vector3(2 * circum, DrumWidth, 2 * circum), enabled: false);
         var spin = bar.AddComponent<Bar_Spin>();
@@ -239,10 +272,10 @@ public static class B7Model
     private static SceneObject CluePlate(SceneObject parent, StagePalette st, string name, Glyph[] signs, Vector3 at, Vector3 facing,
         float width, float height, Material ground, Material ink)
     {
-        var plate = Part(parent, name, MeshKit.Panel(width, height, 0.02f, 0.035f, 0.012f), st.Trim, Vector3.Zero);
+        var plate = Part(parent, name, LeanParts.Plate(width, height, 0.02f, 0.035f, 0.012f), st.Trim, Vector3.Zero);
         plate.Transform.Position = at;
         plate.Transform.Rotation = MathX.Euler(facing);
-        Part(plate, name + "_ground", Planar(MeshKit.BevelBox(new Vector3(width - 0.07f, height - 0.07f, 0.006f), 0.002f, 1), 1.2f), ground,
+        Part(plate, name + "_ground", Planar(LeanParts.Inlay(width - 0.07f, height - 0.07f, 0.006f, 0.002f), 1.2f), ground,
             new Vector3(0, 0, -0.023f));
         float glyphH = height * 0.5f, step = width * 0.3f;
         var inkParts = new List<(Mesh, Matrix4x4)>();
@@ -284,7 +317,7 @@ public static class B7Model
             (Planar(MeshKit.BevelBox(new Vector3(2 * N1HalfX, N1Top - T1Bottom, 2 * N1HalfZ), 0.015f, 1), 0.5f), At(0, (N1Top + T1Bottom) / 2, 0)));
         Collider(band1, new Vector3(2 * N1HalfX, N1Top - T1Bottom, 2 * N1HalfZ), new Vector3(0, (N1Top + T1Bottom) / 2, 0));
         var clue2At = new Vector3(-N1HalfX, (N1Top + T1Bottom) / 2, 0);
-        CluePlate(box, st, "cartouche2", Groups[1], clue2At, new Vector3(0, 90, 0), 1.3f, 0.34f, st.Accent, st.Trim);
+        var clue2 = CluePlate(box, st, "cartouche2", Groups[1], clue2At, new Vector3(0, 90, 0), 1.3f, 0.34f, st.Accent, st.Trim);
         level.FocusHint2 = Focus(box, Level_egy_b1.FocusHint2Name, clue2At, new Vector3(0.06f, 0.4f, 1.4f), false,
             colliderAt: clue2At + new Vector3(-0.07f, 0, 0));
 
@@ -295,7 +328,7 @@ public static class B7Model
             (Planar(MeshKit.BevelBox(new Vector3(2 * N2HalfX, N2Top - T1Top, 2 * N2HalfZ), 0.012f, 1), 0.5f), At(0, (N2Top + T1Top) / 2, 0)));
         BoundsCollider(band2, new Vector3(-N2HalfX, T1Top, -N2HalfZ), new Vector3(N2HalfX, N2Top, N2HalfZ));
         var clue3At = new Vector3(0, (N2Top + T1Top) / 2, -N2HalfZ);
-        CluePlate(sector1, st, "cartouche3", Groups[2], clue3At, Vector3.Zero, 1.2f, 0.22f, st.Accent, st.Trim);
+        var clue3 = CluePlate(sector1, st, "cartouche3", Groups[2], clue3At, Vector3.Zero, 1.2f, 0.22f, st.Accent, st.Trim);
         var raised3 = clue3At + new Vector3(0, Rise1, 0);
         level.FocusHint3 = Focus(box, Level_egy_b1.FocusHint3Name, raised3, new Vector3(1.3f, 0.26f, 0.06f), false,
             colliderAt: raised3 + new Vector3(0, 0, -0.07f));
@@ -303,10 +336,12 @@ public static class B7Model
         // Tier 2, the chamber on it and the pyramidion.
         var sector2 = Pivot(sector1, "sector2", new Vector3(0, Level_egy_b1.Sector2Y - Rise2 - Rise1, 0));
         Tier(sector2, st, "tier2", T1Top, T2Top, T2HalfX, T2HalfZ);
-        Part(sector2, "pedestal", st.Accent,
-            (MeshKit.RoundedCylinder(0.12f, 0.05f, 0.012f, 28, 2), At(0, T2Top + 0.025f, 0)),
-            (MeshKit.Cylinder(0.06f, 0.05f, 20), At(0, T2Top + 0.07f, 0)));
-        Part(sector2, "pedestal_ring", st.Trim, (MeshKit.Torus(0.12f, 0.01f, 28, 8), At(0, T2Top + 0.05f, 0)));
+        // The pedestal stands on the tier and its stem on the pedestal: neither has an underside.
+        var foot = MeshKit.RoundedCylinder(0.12f, 0.05f, 0.012f, 24, 2);
+        var pedestal = Part(sector2, "pedestal", st.Accent,
+            (LeanParts.Without(foot, p => p.Y < -0.0249f), At(0, T2Top + 0.025f, 0)),
+            (MeshKit.Lathe(new Vector2[] { new(0.06f, -0.025f), new(0.06f, 0.025f), new(0, 0.025f) }, 20), At(0, T2Top + 0.07f, 0)));
+        var ring = Part(sector2, "pedestal_ring", st.Trim, (MeshKit.Torus(0.12f, 0.01f, 24, 6), At(0, T2Top + 0.05f, 0)));
         var disc = Item(sector2, Level_egy_b1.RaItem, new Vector3(0, T2Top + 0.27f, 0), Vector3.Zero,
             new Vector3(0.38f, 0.38f, 0.08f), Vector3.Zero, colliderOn: false);
         disc.Transform.Position = new Vector3(0, T2Top + 0.27f, 0);
@@ -316,9 +351,15 @@ public static class B7Model
         Part(sector3, "cap_band", st.Accent, (MeshKit.BevelBox(new Vector3(2 * CapHalfX + 0.04f, CapBand, 2 * CapHalfZ + 0.04f), 0.012f, 1),
             At(0, CapBase + CapBand / 2, 0)));
         Part(sector3, "pyramidion", st.Trim, (Pyramid(CapHalfX, CapHalfZ, CapTop - CapBase - CapBand), At(0, CapBase + CapBand, 0)));
-        Part(sector3, "cap_sun", st.Accent, (MeshKit.RoundedCylinder(0.07f, 0.012f, 0.004f, 24, 1),
+        // The sun is set a little into the pyramidion's face: only its front and rim stand out.
+        Part(sector3, "cap_sun", st.Accent, (RoundedDisc(0.07f, 0.012f, 0.004f, 20, -0.0035f),
             At(new Vector3(0, CapBase + CapBand + 0.16f, -CapHalfZ * 0.64f - 0.004f), new Vector3(-90 + 48, 0, 0))));
         BoundsCollider(sector3, new Vector3(-CapHalfX, CapBase, -CapHalfZ), new Vector3(CapHalfX, CapTop, CapHalfZ));
+        ShutInside.Over(sector3, pedestal, ring, disc);
+
+        // Each tier, shut, closes in the band and the group beneath it.
+        ShutInside.Over(sector1, band1, clue2);
+        ShutInside.Over(sector2, band2, clue3);
 
         level.sector1 = sector1;
         level.sector2 = sector2;
@@ -338,13 +379,24 @@ public static class B7Model
         var body = Part(sector, name, st.Body,
             (Planar(MeshKit.BevelBox(new Vector3(2 * hx, top - bottom, 2 * hz), 0.025f, 2), 0.45f, new Vector3(0, bottom, 0)), At(0, (top + bottom) / 2, 0)));
         BoundsCollider(body, new Vector3(-hx, bottom, -hz), new Vector3(hx, top, hz));
-        // A gold edging round the top, standing a hair proud of the stone.
+        // A gold edging round the top, standing a hair proud of the stone. What of it lies inside the
+        // stone, clear of the rounding of the stone's top edges, is left out.
         float w = 0.05f, y = top - 0.0175f + 0.003f;
-        Part(sector, name + "_gold", st.Trim,
-            (MeshKit.BevelBox(new Vector3(2 * hx + 0.03f, 0.035f, w), 0.01f, 1), At(0, y, -hz + w / 2 - 0.015f)),
-            (MeshKit.BevelBox(new Vector3(2 * hx + 0.03f, 0.035f, w), 0.01f, 1), At(0, y, hz - w / 2 + 0.015f)),
-            (MeshKit.BevelBox(new Vector3(w, 0.035f, 2 * hz - 2 * w + 0.03f), 0.01f, 1), At(-hx + w / 2 - 0.015f, y, 0)),
-            (MeshKit.BevelBox(new Vector3(w, 0.035f, 2 * hz - 2 * w + 0.03f), 0.01f, 1), At(hx - w / 2 + 0.015f, y, 0)));
+        bool Inside(Vector3 p)
+        {
+            float x = MathF.Abs(p.X), z = MathF.Abs(p.Z);
+            bool clearOfCorner = x < hx - 0.026f || z < hz - 0.026f;
+            return p.Y < top - 0.001f && x < hx - 0.001f && z < hz - 0.001f && clearOfCorner
+                && (p.Y < top - 0.026f || (x < hx - 0.026f && z < hz - 0.026f));
+        }
+        var across = LeanParts.FlatBlock(new Vector3(2 * hx + 0.03f, 0.035f, w), 0.01f);
+        var along = LeanParts.FlatBlock(new Vector3(w, 0.035f, 2 * hz - 2 * w + 0.03f), 0.01f);
+        var edging = MeshKit.Combine(name + "_gold",
+            (across, At(0, y, -hz + w / 2 - 0.015f)),
+            (across, At(0, y, hz - w / 2 + 0.015f)),
+            (along, At(-hx + w / 2 - 0.015f, y, 0)),
+            (along, At(hx - w / 2 + 0.015f, y, 0)));
+        Part(sector, name + "_gold", st.Trim, (LeanParts.Without(edging, Inside), Matrix4x4.Identity));
         Part(sector, name + "_lapis", st.Accent,
             (MeshKit.BevelBox(new Vector3(2 * hx + 0.016f, 0.06f, 2 * hz + 0.016f), 0.01f, 1), At(0, bottom + 0.05f, 0)));
     }

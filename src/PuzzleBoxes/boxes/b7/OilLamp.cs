@@ -29,7 +29,7 @@ public static class OilLamp
     {
         new(0, 0), new(0.03f * scale, 0.015f * scale), new(0.034f * scale, 0.04f * scale), new(0.022f * scale, 0.08f * scale),
         new(0.008f * scale, 0.11f * scale), new(0, 0.125f * scale),
-    }, 14);
+    }, 10);
 
     private static void Light(SceneObject flame, float range, float strength)
     {
@@ -51,7 +51,7 @@ public static class OilLamp
         {
             new(0, 0), new(0.07f, 0), new(0.07f, 0.02f), new(0.03f, 0.05f), new(0.02f, 0.1f), new(0.018f, height - 0.08f),
             new(0.03f, height - 0.06f), new(0.075f, height - 0.01f), new(0.08f, height), new(0.06f, height + 0.005f), new(0, height + 0.005f),
-        }, 18);
+        }, 12);
         Part(stand, "lamp_stand", pole, st.Trim, Vector3.Zero);
         var flameMat = st.Lamp(Color.Hex("#FFA040"), lit);
         var flame = Part(stand, "lamp_flame", Flame(1f), flameMat, new Vector3(0, height, 0));
