@@ -309,7 +309,7 @@ public static class B5_1Model
     private static NixieScript BuildNixieBoard(SceneObject box, StagePalette st, Level_5_1 level)
     {
         var back = new Vector3(0, 180, 0); // face +Z
-        var plate = Part(box, "nixie_board", MeshKit.Panel(1.56f, 0.78f, 0.03f, 0.06f, 0.015f, segments: 1), st.BodyAlt, new Vector3(0, 1.14f, HalfZ), back);
+        var plate = Part(box, "nixie_board", SmallParts.Panel(1.56f, 0.78f, 0.03f, 0.06f, 0.015f, flush: true), st.BodyAlt, new Vector3(0, 1.14f, HalfZ), back);
         var boardObj = Empty(box, "NixiesScr", new Vector3(0, 1.02f, HalfZ + 0.05f));
         var board = boardObj.AddComponent<NixieScript>();
         board.Box = box;
@@ -388,7 +388,7 @@ public static class B5_1Model
     /// <summary>Four small tubes engraved on a plate, each showing one digit of the first code.</summary>
     private static void BuildCodePlate(SceneObject box, StagePalette st)
     {
-        var plate = Part(box, "tube_picture", MeshKit.Panel(1.5f, 0.78f, 0.03f, 0.06f, 0.015f, segments: 1), st.BodyAlt, new Vector3(0, 1.05f, -HalfZ));
+        var plate = Part(box, "tube_picture", SmallParts.Panel(1.5f, 0.78f, 0.03f, 0.06f, 0.015f, flush: true), st.BodyAlt, new Vector3(0, 1.05f, -HalfZ));
         plate.AddComponent<CodeClue>().Digits.AddRange(NixieScript.FirstCode);
         var outline = new List<(Mesh, Matrix4x4)>();
         var digits = new List<(Mesh, Matrix4x4)>();
@@ -427,7 +427,7 @@ public static class B5_1Model
         Part(box, "niche_back", st.Dark, (MeshKit.Box(new Vector3(0.005f, NicheHigh - NicheLow, 2 * NicheHalfZ)), At(NicheBack - 0.003f, (NicheLow + NicheHigh) / 2, 0)));
 
         // The south-west clue: a plate leaning on the back wall, facing up and out.
-        var clue = Part(box, "sw_plate", MeshKit.Panel(0.3f, 0.3f, 0.015f, 0.025f, 0.008f, segments: 1), st.BodyAlt, new Vector3(-1.17f, 0.76f, 0), new Vector3(45, 90, 0));
+        var clue = Part(box, "sw_plate", SmallParts.Panel(0.3f, 0.3f, 0.015f, 0.025f, 0.008f, flush: false), st.BodyAlt, new Vector3(-1.17f, 0.76f, 0), new Vector3(45, 90, 0));
         clue.AddComponent<DirectionClue>().Marks.Add((Level_5_1.RedItem, Level_5_1.SlotNames[Level_5_1.SouthWest]));
         CompassFace(clue, st, markAt: Level_5_1.SouthWest, markSides: 3, markColour: new Color(0.95f, 0.2f, 0.15f), rays: new[] { Level_5_1.North, Level_5_1.East }, scale: 0.3f);
 
@@ -523,7 +523,7 @@ public static class B5_1Model
     /// <summary>The plate beside the keeper: the square electrode at north, the round one at east.</summary>
     private static void BuildNorthEastPlate(SceneObject box, StagePalette st)
     {
-        var plate = Part(box, "ne_plate", MeshKit.Panel(0.46f, 0.46f, 0.02f, 0.03f, 0.01f, segments: 1), st.BodyAlt, new Vector3(HalfX, 1.0f, 0.68f), new Vector3(0, -90, 0));
+        var plate = Part(box, "ne_plate", SmallParts.Panel(0.46f, 0.46f, 0.02f, 0.03f, 0.01f, flush: true), st.BodyAlt, new Vector3(HalfX, 1.0f, 0.68f), new Vector3(0, -90, 0));
         var clue = plate.AddComponent<DirectionClue>();
         clue.Marks.Add((Level_5_1.BlueItem, Level_5_1.SlotNames[Level_5_1.North]));
         clue.Marks.Add((Level_5_1.GreenItem, Level_5_1.SlotNames[Level_5_1.East]));

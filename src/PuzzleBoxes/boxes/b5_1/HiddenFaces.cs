@@ -64,14 +64,16 @@ public readonly struct Solid
 
 /// <summary>
 /// Leaves out of a mesh the triangles that no view can reach: those lying wholly inside one of
-/// the box's solid pieces, such as the halves of posts, caps and rivets sunk into the case.
+/// the box's solid pieces, such as the halves of posts, caps and rivets sunk into the case, and
+/// those lying against a solid piece and facing into it, such as the back of a plate on a face.
 /// </summary>
 public static class HiddenFaces
 {
     /// <summary>
     /// The mesh without its triangles that lie, all three corners, at least <paramref name="depth"/>
-    /// inside one solid (the mesh and the solids in the same space). The depth covers the facets of
-    /// a solid that is drawn rounder than its mesh is.
+    /// inside one solid, or that lie against one, their corners no further than <paramref name="depth"/>
+    /// outside it, and face into it (the mesh and the solids in the same space). The depth covers
+    /// the facets of a solid that is drawn rounder than its mesh is.
     /// </summary>
     public static Mesh Trim(Mesh mesh, IReadOnlyList<Solid> solids, float depth = 0.002f) => Trim(mesh, Matrix4x4.Identity, solids, depth);
 
@@ -88,9 +90,18 @@ public static class HiddenFaces
         for (int t = 0; t < idx.Length; t += 3)
         {
             Vector3 a = v[idx[t]], b = v[idx[t + 1]], c = v[idx[t + 2]];
+            var facing = Vector3.Cross(b - a, c - a);
+            var shading = mesh.Normals[idx[t]] + mesh.Normals[idx[t + 1]] + mesh.Normals[idx[t + 2]];
+            if (placement != Matrix4x4.Identity) shading = Vector3.TransformNormal(shading, placement);
+            if (Vector3.Dot(facing, shading) < 0f) facing = -facing;
+            // Against a solid and facing into it: each corner is at most the depth outside it, and
+            // twice the depth in front of each corner is inside it.
+            var ahead = MathX.NormalizeSafe(facing) * 2f * depth;
             bool hidden = false;
             foreach (var s in solids)
-                if (s.Holds(a, depth) && s.Holds(b, depth) && s.Holds(c, depth))
+                if ((s.Holds(a, depth) && s.Holds(b, depth) && s.Holds(c, depth))
+                    || (s.Holds(a, -depth) && s.Holds(b, -depth) && s.Holds(c, -depth)
+                        && s.Holds(a + ahead, 0f) && s.Holds(b + ahead, 0f) && s.Holds(c + ahead, 0f)))
                 {
                     hidden = true;
                     break;
