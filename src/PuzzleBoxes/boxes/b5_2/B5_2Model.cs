@@ -1,12 +1,12 @@
 using System.Globalization;
 using System.Numerics;
+using PuzzleBoxes.Boxes.B5_1;
 using PuzzleBoxes.Content;
 using PuzzleBoxes.Engine;
 using PuzzleBoxes.Inventory;
 using PuzzleBoxes.Mechanisms;
 using PuzzleBoxes.Mechanisms.Drag;
 using PuzzleBoxes.Mechanisms.Keypads;
-using PuzzleBoxes.Boxes.B5_1;
 using static PuzzleBoxes.Boxes.BoxKit;
 
 namespace PuzzleBoxes.Boxes.B5_2;
@@ -151,7 +151,7 @@ public static class B5_2Model
         Part(box, "copper_trim", st.Trim, (HiddenFaces.Trim(MeshKit.Combine("copper_trim", trim.ToArray()), body), Matrix4x4.Identity));
         Part(box, "plinth", st.BodyAlt, (MeshKit.BevelBox(plinthSize, 0.03f, 2), At(0, Bottom - 0.05f, 0)));
 
-        // Rivet rows along the top of each face: domes standing 0.01 proud of their centres.
+        // Rivet rows along the top of each face: domes whose centres stand 0.01 off the face.
         var rivet = Dome(0.016f, 0.01f, 8, 3);
         var rivets = new List<(Mesh, Matrix4x4)>();
         for (int i = -4; i <= 4; i++)
