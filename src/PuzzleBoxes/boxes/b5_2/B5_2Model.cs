@@ -599,17 +599,15 @@ public static class B5_2Model
         var lamp = Pivot(box, "Lamp", new Vector3(HalfX + 0.03f, 1.34f, 0));
         var dome = MeshKit.Transformed(MeshKit.Lathe(new Vector2[] { new(0, 0), new(0.06f, 0), new(0.06f, 0.02f), new(0.05f, 0.06f), new(0.03f, 0.085f), new(0, 0.095f) }, 24, 40f),
             MeshKit.At(Vector3.Zero, new Vector3(0, 0, -90)));
-        // What of the dome and the cage lies in the lamp's base, the button panel or the case is left out.
+        // What of the dome lies in the lamp's base, the button panel or the case is left out.
         var lampBody = new[] { Solid.Cylinder(new Vector3(-0.01f, 0, 0), 0.08f, 0.03f, axis: 0), Solid.Slab(new Vector3(-0.5f, -0.3f, -0.5f), new Vector3(0f, 0.12f, 0.5f)) };
         dome = HiddenFaces.Trim(dome, lampBody);
         Part(lamp, "lamp_dome", dome, st.Lamp(new Color(1f, 0.2f, 0.15f), on: false), Vector3.Zero);
         var lit = Part(lamp, "lamp_lit", dome, st.Lamp(new Color(1f, 0.2f, 0.15f)), Vector3.Zero);
         lit.Transform.LocalScale = Vector3.Zero;
         Part(lamp, "lamp_base", MeshKit.Transformed(OpenCylinder(0.08f, 0.03f, 0.008f, 24, 1, 1), MeshKit.At(Vector3.Zero, new Vector3(0, 0, -90))), st.Trim, new Vector3(-0.01f, 0, 0));
-        var cage = new List<(Mesh, Matrix4x4)>();
-        for (int k = 0; k < 4; k++)
-            cage.Add((MeshKit.Transformed(MeshKit.Torus(0.07f, 0.005f, 20, 4), MeshKit.At(Vector3.Zero, new Vector3(0, 0, 90))), MeshKit.At(new Vector3(0.035f, 0, 0), new Vector3(k * 45f, 0, 0))));
-        Part(lamp, "lamp_cage", HiddenFaces.Trim(MeshKit.Combine("lamp cage", cage.ToArray()), lampBody), st.Trim, Vector3.Zero);
+        // The cage: a wire ring round the dome, as round as two rings of twenty sides turned half a side apart.
+        Part(lamp, "lamp_cage", MeshKit.Transformed(MeshKit.Torus(0.07f, 0.005f, 40, 4), MeshKit.At(new Vector3(0.035f, 0, 0), new Vector3(0, 0, 90))), st.Trim, Vector3.Zero);
         var glow = Empty(lamp, "lamp_glow", new Vector3(0.05f, 0, 0));
         var glowSprite = glow.AddComponent<SpriteRenderer>();
         glowSprite.Sprite = Glows.Value.lamp;
