@@ -119,38 +119,49 @@ public static class B5_1Model
         for (int i = 0; i < slabs.Length; i++)
             BoundsCollider(Pivot(shell, "case_part" + i.ToString(CultureInfo.InvariantCulture), Vector3.Zero), slabs[i].min, slabs[i].max);
 
-        // Copper: corner posts, a rim round the lid, a band at the foot, a plinth and feet.
+        // Copper: corner posts, a rim round the lid, a band at the foot, a plinth and feet, without
+        // the faces sunk in the case, a post, the band or the plinth.
+        var body = new List<Solid>();
+        foreach (var (min, max) in slabs) body.Add(Solid.Slab(min, max));
         var trim = new List<(Mesh, Matrix4x4)>();
         float h = Top - Bottom, midY = (Top + Bottom) / 2;
+        var postSize = new Vector3(0.13f, h + 0.02f, 0.13f);
+        var bandSize = new Vector3(2 * HalfX + 0.06f, 0.07f, 2 * HalfZ + 0.06f);
+        var plinthSize = new Vector3(2 * HalfX + 0.14f, 0.1f, 2 * HalfZ + 0.14f);
+        var cap = MeshKit.Sphere(0.05f, 12, 8);
+        var foot = MeshKit.RoundedCylinder(0.085f, 0.1f, 0.03f, 16, 2);
         foreach (float x in new[] { -HalfX, HalfX })
         foreach (float z in new[] { -HalfZ, HalfZ })
         {
-            trim.Add((MeshKit.BevelBox(new Vector3(0.13f, h + 0.02f, 0.13f), 0.035f, 2), At(x, midY, z)));
-            trim.Add((MeshKit.Sphere(0.05f, 14, 8), At(x, Top + 0.02f, z)));
-            trim.Add((MeshKit.RoundedCylinder(0.085f, 0.1f, 0.03f, 20, 2), At(x * 0.94f, Bottom - 0.13f, z * 0.93f)));
+            trim.Add((MeshKit.BevelBox(postSize, 0.035f, 2), At(x, midY, z)));
+            trim.Add((cap, At(x, Top + 0.02f, z)));
+            trim.Add((foot, At(x * 0.94f, Bottom - 0.13f, z * 0.93f)));
+            body.Add(Solid.Rounded(new Vector3(x, midY, z), postSize, 0.035f));
         }
         trim.Add((MeshKit.BevelBox(new Vector3(2 * HalfX + 0.05f, 0.05f, 0.05f), 0.015f, 1), At(0, Top - 0.01f, -HalfZ)));
         trim.Add((MeshKit.BevelBox(new Vector3(2 * HalfX + 0.05f, 0.05f, 0.05f), 0.015f, 1), At(0, Top - 0.01f, HalfZ)));
         trim.Add((MeshKit.BevelBox(new Vector3(0.05f, 0.05f, 2 * HalfZ + 0.05f), 0.015f, 1), At(-HalfX, Top - 0.01f, 0)));
         trim.Add((MeshKit.BevelBox(new Vector3(0.05f, 0.05f, 2 * HalfZ + 0.05f), 0.015f, 1), At(HalfX, Top - 0.01f, 0)));
-        trim.Add((MeshKit.BevelBox(new Vector3(2 * HalfX + 0.06f, 0.07f, 2 * HalfZ + 0.06f), 0.02f, 2), At(0, Bottom + 0.035f, 0)));
-        Part(box, "copper_trim", st.Trim, trim.ToArray());
-        Part(box, "plinth", st.BodyAlt, (MeshKit.BevelBox(new Vector3(2 * HalfX + 0.14f, 0.1f, 2 * HalfZ + 0.14f), 0.03f, 2), At(0, Bottom - 0.05f, 0)));
+        trim.Add((MeshKit.BevelBox(bandSize, 0.02f, 1), At(0, Bottom + 0.035f, 0)));
+        body.Add(Solid.Rounded(new Vector3(0, Bottom + 0.035f, 0), bandSize, 0.02f));
+        body.Add(Solid.Rounded(new Vector3(0, Bottom - 0.05f, 0), plinthSize, 0.03f));
+        Part(box, "copper_trim", st.Trim, (HiddenFaces.Trim(MeshKit.Combine("copper_trim", trim.ToArray()), body), Matrix4x4.Identity));
+        Part(box, "plinth", st.BodyAlt, (MeshKit.BevelBox(plinthSize, 0.03f, 1), At(0, Bottom - 0.05f, 0)));
 
-        // Rivets along the foot band, a few on each face.
-        var rivet = MeshKit.Sphere(0.016f, 10, 6);
+        // Rivets along the foot band, a few on each face, their domes facing out.
+        var rivet = MeshKit.Sphere(0.016f, 8, 5);
         var rivets = new List<(Mesh, Matrix4x4)>();
         for (int i = -4; i <= 4; i++)
         {
-            rivets.Add((rivet, At(i * 0.3f, Bottom + 0.035f, -HalfZ - 0.032f)));
-            rivets.Add((rivet, At(i * 0.3f, Bottom + 0.035f, HalfZ + 0.032f)));
+            rivets.Add((rivet, At(new Vector3(i * 0.3f, Bottom + 0.035f, -HalfZ - 0.032f), new Vector3(-90, 0, 0))));
+            rivets.Add((rivet, At(new Vector3(i * 0.3f, Bottom + 0.035f, HalfZ + 0.032f), new Vector3(90, 0, 0))));
         }
         for (int i = -3; i <= 3; i++)
         {
-            rivets.Add((rivet, At(-HalfX - 0.032f, Bottom + 0.035f, i * 0.3f)));
-            rivets.Add((rivet, At(HalfX + 0.032f, Bottom + 0.035f, i * 0.3f)));
+            rivets.Add((rivet, At(new Vector3(-HalfX - 0.032f, Bottom + 0.035f, i * 0.3f), new Vector3(0, 0, 90))));
+            rivets.Add((rivet, At(new Vector3(HalfX + 0.032f, Bottom + 0.035f, i * 0.3f), new Vector3(0, 0, -90))));
         }
-        Part(box, "rivets", st.Trim, rivets.ToArray());
+        Part(box, "rivets", st.Trim, (HiddenFaces.Trim(MeshKit.Combine("rivets", rivets.ToArray()), body), Matrix4x4.Identity));
     }
 
     /// <summary>The lid's two end panels either side of the dial, hinged at their outer edges.</summary>
@@ -167,7 +178,7 @@ public static class B5_1Model
             var screws = new List<(Mesh, Matrix4x4)>();
             foreach (float z in new[] { -0.78f, 0.78f })
             foreach (float dx in new[] { -w / 2 + 0.06f, w / 2 - 0.06f })
-                screws.Add((MeshKit.ScrewHead(0.018f, 0.008f), At(new Vector3(cx + dx, Top + t, z), new Vector3(90, 0, 0))));
+                screws.Add((SmallParts.Screw(0.018f, 0.008f), At(new Vector3(cx + dx, Top + t, z), new Vector3(90, 0, 0))));
             Part(hinge, name + "_screws", st.Trim, screws.ToArray());
             Sound(hinge, "creak");
             return hinge;
@@ -181,9 +192,12 @@ public static class B5_1Model
     private static void BuildDial(SceneObject box, StagePalette st, Level_5_1 level)
     {
         var c = DialCentre;
-        Part(box, "dial_plate", st.BodyAlt, (MeshKit.Cylinder(DialRadius, 0.03f, 64), At(c.X, c.Y + 0.005f, c.Z)));
-        Part(box, "dial_ring", st.Trim, (MeshKit.Torus(DialRadius, 0.022f, 64, 10), At(c.X, c.Y + 0.02f, c.Z)),
-            (MeshKit.Torus(0.3f, 0.008f, 48, 6), At(c.X, c.Y + 0.022f, c.Z)));
+        // The plate's underside lies in the lid, and the sockets' feet in the plate.
+        var lid = new[] { Solid.Slab(new Vector3(NicheBack, Bottom, -HalfZ), new Vector3(RecessBack, Top, HalfZ)) };
+        var plate = new[] { Solid.Cylinder(new Vector3(c.X, c.Y + 0.005f, c.Z), DialRadius, 0.03f) };
+        Part(box, "dial_plate", st.BodyAlt, (HiddenFaces.Trim(MeshKit.Transformed(MeshKit.Cylinder(DialRadius, 0.03f, 64), At(c.X, c.Y + 0.005f, c.Z)), lid), Matrix4x4.Identity));
+        Part(box, "dial_ring", st.Trim, (MeshKit.Torus(DialRadius, 0.022f, 48, 8), At(c.X, c.Y + 0.02f, c.Z)),
+            (MeshKit.Torus(0.3f, 0.008f, 32, 4), At(c.X, c.Y + 0.022f, c.Z)));
 
         // The compass star: long points to the four quarters, short to the corners; north in teal.
         var longPoint = MeshKit.Extrude(new Vector2[] { new(0, 0.27f), new(-0.05f, 0.05f), new(0.05f, 0.05f) }, 0.014f, 0.003f);
@@ -235,9 +249,11 @@ public static class B5_1Model
         {
             var at = SocketAt(i);
             var socket = Pivot(box, Level_5_1.SlotNames[i], at);
-            Part(socket, "ring", st.Trim, (MeshKit.Torus(0.055f, 0.014f, 28, 8), At(at.X, at.Y + 0.016f, at.Z)),
-                (MeshKit.RoundedCylinder(0.075f, 0.014f, 0.004f, 28, 1), At(at.X, at.Y + 0.006f, at.Z)));
-            Part(socket, "hole", st.Dark, (MeshKit.Cylinder(0.042f, 0.012f, 20), At(at.X, at.Y + 0.017f, at.Z)));
+            var collar = new[] { Solid.Cylinder(new Vector3(at.X, at.Y + 0.006f, at.Z), 0.075f, 0.014f) };
+            Part(socket, "ring", st.Trim, (HiddenFaces.Trim(MeshKit.Combine("ring",
+                (MeshKit.Torus(0.055f, 0.014f, 16, 6), At(at.X, at.Y + 0.016f, at.Z)),
+                (MeshKit.RoundedCylinder(0.075f, 0.014f, 0.004f, 16, 1), At(at.X, at.Y + 0.006f, at.Z))), plate), Matrix4x4.Identity));
+            Part(socket, "hole", st.Dark, (HiddenFaces.Trim(MeshKit.Transformed(MeshKit.Cylinder(0.042f, 0.012f, 16), At(at.X, at.Y + 0.017f, at.Z)), collar), Matrix4x4.Identity));
             BoundsCollider(socket, at + new Vector3(-0.09f, -0.01f, -0.09f), at + new Vector3(0.09f, 0.07f, 0.09f));
             Sound(socket, "latch", 0.8f);
             level.nodesObj[i] = socket;
@@ -293,7 +309,7 @@ public static class B5_1Model
     private static NixieScript BuildNixieBoard(SceneObject box, StagePalette st, Level_5_1 level)
     {
         var back = new Vector3(0, 180, 0); // face +Z
-        var plate = Part(box, "nixie_board", MeshKit.Panel(1.56f, 0.78f, 0.03f, 0.06f, 0.015f), st.BodyAlt, new Vector3(0, 1.14f, HalfZ), back);
+        var plate = Part(box, "nixie_board", SmallParts.Panel(1.56f, 0.78f, 0.03f, 0.06f, 0.015f, flush: true), st.BodyAlt, new Vector3(0, 1.14f, HalfZ), back);
         var boardObj = Empty(box, "NixiesScr", new Vector3(0, 1.02f, HalfZ + 0.05f));
         var board = boardObj.AddComponent<NixieScript>();
         board.Box = box;
@@ -304,29 +320,32 @@ public static class B5_1Model
         board.nixie_null = blank;
         _ = plate;
 
-        // The shelf the tubes stand on, and the vent slots under the buttons.
+        // The shelf the tubes stand on, and the vent slots under the buttons: sharp-edged, each the
+        // size of the face a slot with rounded edges shows.
         Part(box, "tube_shelf", st.Trim, (MeshKit.BevelBox(new Vector3(1.36f, 0.035f, 0.25f), 0.012f, 2), At(0, TubeBaseY - 0.018f, HalfZ + 0.125f)));
         var vents = new List<(Mesh, Matrix4x4)>();
-        for (int i = -6; i <= 6; i++) vents.Add((MeshKit.BevelBox(new Vector3(0.035f, 0.09f, 0.01f), 0.004f, 1), At(i * 0.1f, 0.84f, HalfZ + 0.035f)));
+        for (int i = -6; i <= 6; i++) vents.Add((MeshKit.Box(new Vector3(0.0326f, 0.0876f, 0.01f)), At(i * 0.1f, 0.84f, HalfZ + 0.035f)));
         Part(box, "board_vents", st.Dark, vents.ToArray());
 
         var glassProfile = new List<Vector2> { new(0.0f, 0f), new(0.078f, 0f), new(0.08f, 0.03f), new(0.08f, 0.22f) };
-        for (int i = 1; i <= 8; i++)
+        for (int i = 1; i <= 6; i++)
         {
-            float a = i / 8f * MathF.PI / 2;
+            float a = i / 6f * MathF.PI / 2;
             glassProfile.Add(new Vector2(0.08f * MathF.Cos(a), 0.22f + 0.06f * MathF.Sin(a)));
         }
-        var glass = MeshKit.Lathe(glassProfile, 28, 40f);
+        var glass = MeshKit.Lathe(glassProfile, 24, 40f);
         var socket = MeshKit.Combine("tube socket",
-            (MeshKit.RoundedCylinder(0.094f, 0.05f, 0.012f, 28, 2), MeshKit.At(0, 0.025f, 0)),
-            (MeshKit.Torus(0.086f, 0.008f, 28, 6), MeshKit.At(0, 0.052f, 0)));
+            (MeshKit.RoundedCylinder(0.094f, 0.05f, 0.012f, 24, 2), MeshKit.At(0, 0.025f, 0)),
+            (MeshKit.Torus(0.086f, 0.008f, 24, 6), MeshKit.At(0, 0.052f, 0)));
         var anodeMesh = MeshKit.Combine("anode",
             (MeshKit.Cylinder(0.003f, 0.2f, 6), MeshKit.At(-0.062f, 0.14f, 0)),
             (MeshKit.Cylinder(0.003f, 0.2f, 6), MeshKit.At(0.062f, 0.14f, 0)),
-            (MeshKit.Torus(0.062f, 0.0025f, 24, 4), MeshKit.At(0, 0.24f, 0)));
-        var buttonMesh = MeshKit.Transformed(MeshKit.RoundedCylinder(0.055f, 0.045f, 0.012f, 28, 2), MeshKit.At(new Vector3(0, 0, 0.005f), new Vector3(-90, 0, 0)));
-        var bezel = MeshKit.Transformed(MeshKit.Tube(0.078f, 0.06f, 0.025f, 28), MeshKit.At(new Vector3(0, 0, 0), new Vector3(-90, 0, 0)));
+            (MeshKit.Torus(0.062f, 0.0025f, 20, 3), MeshKit.At(0, 0.24f, 0)));
+        var buttonMesh = MeshKit.Transformed(MeshKit.RoundedCylinder(0.055f, 0.045f, 0.012f, 20, 2), MeshKit.At(new Vector3(0, 0, 0.005f), new Vector3(-90, 0, 0)));
+        var bezel = MeshKit.Transformed(MeshKit.Tube(0.078f, 0.06f, 0.025f, 24), MeshKit.At(new Vector3(0, 0, 0), new Vector3(-90, 0, 0)));
 
+        // The board's plate, in which the bezels' and the buttons' backs are sunk.
+        var boardPlate = new[] { Solid.Slab(new Vector3(-0.78f, 0.75f, HalfZ), new Vector3(0.78f, 1.53f, HalfZ + 0.03f)) };
         for (int t = 0; t < 4; t++)
         {
             float x = TubeX0 - t * TubeStep;
@@ -344,8 +363,10 @@ public static class B5_1Model
             board.nixies.Add(digit);
 
             // The button just below its tube.
-            Part(box, "button_bezel" + n, bezel, st.Dark, new Vector3(x, ButtonY, HalfZ + 0.035f));
-            var button = Part(box, "nixie_button" + n, buttonMesh, st.Trim, new Vector3(x, ButtonY, ButPress.RestZ));
+            var bezelAt = new Vector3(x, ButtonY, HalfZ + 0.035f);
+            var buttonAt = new Vector3(x, ButtonY, ButPress.RestZ);
+            Part(box, "button_bezel" + n, HiddenFaces.Trim(bezel, Matrix4x4.CreateTranslation(bezelAt), boardPlate), st.Dark, bezelAt);
+            var button = Part(box, "nixie_button" + n, HiddenFaces.Trim(buttonMesh, Matrix4x4.CreateTranslation(buttonAt), boardPlate), st.Trim, buttonAt);
             Collider(button, new Vector3(0.13f, 0.13f, 0.07f), new Vector3(0, 0, -0.01f));
             var press = button.AddComponent<ButPress>();
             press.Box = boardObj;
@@ -367,7 +388,7 @@ public static class B5_1Model
     /// <summary>Four small tubes engraved on a plate, each showing one digit of the first code.</summary>
     private static void BuildCodePlate(SceneObject box, StagePalette st)
     {
-        var plate = Part(box, "tube_picture", MeshKit.Panel(1.5f, 0.78f, 0.03f, 0.06f, 0.015f), st.BodyAlt, new Vector3(0, 1.05f, -HalfZ));
+        var plate = Part(box, "tube_picture", SmallParts.Panel(1.5f, 0.78f, 0.03f, 0.06f, 0.015f, flush: true), st.BodyAlt, new Vector3(0, 1.05f, -HalfZ));
         plate.AddComponent<CodeClue>().Digits.AddRange(NixieScript.FirstCode);
         var outline = new List<(Mesh, Matrix4x4)>();
         var digits = new List<(Mesh, Matrix4x4)>();
@@ -376,8 +397,8 @@ public static class B5_1Model
         {
             float x = -0.48f + 0.32f * i;
             // Straight sides, a rounded top and a base: a tube's outline in raised copper.
-            outline.Add((MeshKit.BevelBox(new Vector3(bar, hgt - w / 2, bar), 0.005f, 1), At(x - w / 2, -0.04f, -0.04f)));
-            outline.Add((MeshKit.BevelBox(new Vector3(bar, hgt - w / 2, bar), 0.005f, 1), At(x + w / 2, -0.04f, -0.04f)));
+            outline.Add((MeshKit.Box(new Vector3(bar, hgt - w / 2, bar)), At(x - w / 2, -0.04f, -0.04f)));
+            outline.Add((MeshKit.Box(new Vector3(bar, hgt - w / 2, bar)), At(x + w / 2, -0.04f, -0.04f)));
             for (int k = 0; k < 8; k++)
             {
                 float a0 = k / 8f * MathF.PI, a1 = (k + 1) / 8f * MathF.PI, am = (a0 + a1) / 2;
@@ -390,7 +411,7 @@ public static class B5_1Model
         }
         Part(plate, "tube_outlines", MeshKit.Combine("tube outlines", outline.ToArray()), st.Trim, Vector3.Zero);
         Part(plate, "tube_digits", MeshKit.Combine("tube digits", digits.ToArray()), st.Lamp(GlowText.NixieHalo), Vector3.Zero);
-        var screw = MeshKit.ScrewHead(0.018f, 0.009f);
+        var screw = SmallParts.Screw(0.018f, 0.009f);
         foreach (float sx in new[] { -0.69f, 0.69f })
         foreach (float sy in new[] { -0.33f, 0.33f })
             Part(plate, "plate_screw", screw, st.Trim, new Vector3(sx, sy, -0.045f));
@@ -406,7 +427,7 @@ public static class B5_1Model
         Part(box, "niche_back", st.Dark, (MeshKit.Box(new Vector3(0.005f, NicheHigh - NicheLow, 2 * NicheHalfZ)), At(NicheBack - 0.003f, (NicheLow + NicheHigh) / 2, 0)));
 
         // The south-west clue: a plate leaning on the back wall, facing up and out.
-        var clue = Part(box, "sw_plate", MeshKit.Panel(0.3f, 0.3f, 0.015f, 0.025f, 0.008f), st.BodyAlt, new Vector3(-1.17f, 0.76f, 0), new Vector3(45, 90, 0));
+        var clue = Part(box, "sw_plate", SmallParts.Panel(0.3f, 0.3f, 0.015f, 0.025f, 0.008f, flush: false), st.BodyAlt, new Vector3(-1.17f, 0.76f, 0), new Vector3(45, 90, 0));
         clue.AddComponent<DirectionClue>().Marks.Add((Level_5_1.RedItem, Level_5_1.SlotNames[Level_5_1.SouthWest]));
         CompassFace(clue, st, markAt: Level_5_1.SouthWest, markSides: 3, markColour: new Color(0.95f, 0.2f, 0.15f), rays: new[] { Level_5_1.North, Level_5_1.East }, scale: 0.3f);
 
@@ -435,12 +456,12 @@ public static class B5_1Model
         };
         var wires = new List<(Mesh, Matrix4x4)>();
         for (float z = 0.08f; z < dw - 0.04f; z += 0.07f)
-            wires.Add((MeshKit.Cylinder(0.005f, dh - 0.06f, 6), MeshKit.At(0.004f, 0, z)));
+            wires.Add((MeshKit.Cylinder(0.005f, dh - 0.06f, 6, caps: false), MeshKit.At(0.004f, 0, z)));
         for (float y = -dh / 2 + 0.08f; y < dh / 2 - 0.04f; y += 0.07f)
-            wires.Add((MeshKit.Cylinder(0.005f, dw - 0.06f, 6), MeshKit.At(new Vector3(-0.004f, y, dw / 2), new Vector3(90, 0, 0))));
+            wires.Add((MeshKit.Cylinder(0.005f, dw - 0.06f, 6, caps: false), MeshKit.At(new Vector3(-0.004f, y, dw / 2), new Vector3(90, 0, 0))));
         Part(hinge, "door_frame", MeshKit.Combine("door frame", frame.ToArray()), st.Trim, Vector3.Zero);
         Part(hinge, "door_wires", MeshKit.Combine("door wires", wires.ToArray()), st.Trim, Vector3.Zero);
-        Part(hinge, "door_knob", MeshKit.Knob(0.03f, 0.04f), st.Accent, new Vector3(-0.015f, 0, dw - 0.07f), new Vector3(0, 90, 0));
+        Part(hinge, "door_knob", MeshKit.Knob(0.03f, 0.04f, 16), st.Accent, new Vector3(-0.015f, 0, dw - 0.07f), new Vector3(0, 90, 0));
         foreach (float y in new[] { -dh / 2 + 0.12f, dh / 2 - 0.12f })
             Part(box, "door_hinge", MeshKit.Cylinder(0.018f, 0.12f, 12), st.Trim, new Vector3(-HalfX - 0.02f, (NicheLow + NicheHigh) / 2 + y, -NicheHalfZ - 0.03f));
         Collider(hinge, new Vector3(0.04f, dh, dw), new Vector3(0, 0, dw / 2));
@@ -502,7 +523,7 @@ public static class B5_1Model
     /// <summary>The plate beside the keeper: the square electrode at north, the round one at east.</summary>
     private static void BuildNorthEastPlate(SceneObject box, StagePalette st)
     {
-        var plate = Part(box, "ne_plate", MeshKit.Panel(0.46f, 0.46f, 0.02f, 0.03f, 0.01f), st.BodyAlt, new Vector3(HalfX, 1.0f, 0.68f), new Vector3(0, -90, 0));
+        var plate = Part(box, "ne_plate", SmallParts.Panel(0.46f, 0.46f, 0.02f, 0.03f, 0.01f, flush: true), st.BodyAlt, new Vector3(HalfX, 1.0f, 0.68f), new Vector3(0, -90, 0));
         var clue = plate.AddComponent<DirectionClue>();
         clue.Marks.Add((Level_5_1.BlueItem, Level_5_1.SlotNames[Level_5_1.North]));
         clue.Marks.Add((Level_5_1.GreenItem, Level_5_1.SlotNames[Level_5_1.East]));
@@ -523,7 +544,7 @@ public static class B5_1Model
             float a = i * 45f * MathX.Deg2Rad;
             return new Vector3(MathF.Sin(a), MathF.Cos(a), 0);
         }
-        Part(plate, "compass_ring", MeshKit.Transformed(MeshKit.Torus(r, scale * 0.012f, 40, 6), MeshKit.At(Vector3.Zero, new Vector3(-90, 0, 0))), st.Trim,
+        Part(plate, "compass_ring", MeshKit.Transformed(MeshKit.Torus(r, scale * 0.012f, scale < 0.4f ? 28 : 32, 4), MeshKit.At(Vector3.Zero, new Vector3(-90, 0, 0))), st.Trim,
             new Vector3(0, 0, z));
         var ticks = new List<(Mesh, Matrix4x4)>();
         for (int i = 0; i < 8; i++)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using PuzzleBoxes.Boxes.B5_1;
 using PuzzleBoxes.Content;
 using PuzzleBoxes.Engine;
 using PuzzleBoxes.Inventory;
@@ -121,48 +122,60 @@ public static class B5_2Model
         // The drawer's hollow, dark, seen only with the drawer out.
         Part(box, "drawer_hollow", st.Dark, (MeshKit.Box(new Vector3(0.01f, cy - DrawerMin.Y, cz + HalfZ)), At(cx - 0.006f, (cy + DrawerMin.Y) / 2, (cz - HalfZ) / 2)));
 
+        // Copper: corner posts, a rim round the lid, and feet, without the faces sunk in the case, a
+        // post or the plinth.
+        var body = new List<Solid>();
+        foreach (var (min, max) in slabs) body.Add(Solid.Slab(min, max));
+        var plinthSize = new Vector3(2 * HalfX + 0.1f, 0.1f, 2 * HalfZ + 0.1f);
+        body.Add(Solid.Rounded(new Vector3(0, Bottom - 0.05f, 0), plinthSize, 0.03f));
         var trim = new List<(Mesh, Matrix4x4)>();
+        var cap = MeshKit.Sphere(0.05f, 12, 8);
+        var foot = MeshKit.RoundedCylinder(0.085f, 0.1f, 0.03f, 16, 2);
         foreach (float x in new[] { -HalfX, HalfX })
         foreach (float z in new[] { -HalfZ, HalfZ })
         {
             // The post at the drawer's corner stops short of it, so the drawer comes out whole.
             bool drawerCorner = x < 0 && z < 0;
             float y0 = drawerCorner ? cy + 0.01f : Bottom - 0.01f;
-            trim.Add((MeshKit.BevelBox(new Vector3(0.13f, Top + 0.01f - y0, 0.13f), 0.035f, 2), At(x, (Top + 0.01f + y0) / 2, z)));
-            trim.Add((MeshKit.Sphere(0.05f, 14, 8), At(x, Top + 0.02f, z)));
-            trim.Add((MeshKit.RoundedCylinder(0.085f, 0.1f, 0.03f, 20, 2), At(x * 0.9f, Bottom - 0.13f, z * 0.88f)));
+            var postSize = new Vector3(0.13f, Top + 0.01f - y0, 0.13f);
+            var postAt = new Vector3(x, (Top + 0.01f + y0) / 2, z);
+            trim.Add((MeshKit.BevelBox(postSize, 0.035f, 2), Matrix4x4.CreateTranslation(postAt)));
+            trim.Add((cap, At(x, Top + 0.02f, z)));
+            trim.Add((foot, At(x * 0.9f, Bottom - 0.13f, z * 0.88f)));
+            body.Add(Solid.Rounded(postAt, postSize, 0.035f));
         }
         trim.Add((MeshKit.BevelBox(new Vector3(2 * HalfX + 0.05f, 0.05f, 0.05f), 0.015f, 1), At(0, Top - 0.01f, -HalfZ)));
         trim.Add((MeshKit.BevelBox(new Vector3(2 * HalfX + 0.05f, 0.05f, 0.05f), 0.015f, 1), At(0, Top - 0.01f, HalfZ)));
         trim.Add((MeshKit.BevelBox(new Vector3(0.05f, 0.05f, 2 * HalfZ + 0.05f), 0.015f, 1), At(-HalfX, Top - 0.01f, 0)));
         trim.Add((MeshKit.BevelBox(new Vector3(0.05f, 0.05f, 2 * HalfZ + 0.05f), 0.015f, 1), At(HalfX, Top - 0.01f, 0)));
-        Part(box, "copper_trim", st.Trim, trim.ToArray());
-        Part(box, "plinth", st.BodyAlt, (MeshKit.BevelBox(new Vector3(2 * HalfX + 0.1f, 0.1f, 2 * HalfZ + 0.1f), 0.03f, 2), At(0, Bottom - 0.05f, 0)));
+        Part(box, "copper_trim", st.Trim, (HiddenFaces.Trim(MeshKit.Combine("copper_trim", trim.ToArray()), body), Matrix4x4.Identity));
+        Part(box, "plinth", st.BodyAlt, (MeshKit.BevelBox(plinthSize, 0.03f, 2), At(0, Bottom - 0.05f, 0)));
 
-        // Rivet rows along the top of each face.
-        var rivet = MeshKit.Sphere(0.016f, 10, 6);
+        // Rivet rows along the top of each face: domes whose centres stand 0.01 off the face.
+        var rivet = Dome(0.016f, 0.01f, 8, 3);
         var rivets = new List<(Mesh, Matrix4x4)>();
         for (int i = -4; i <= 4; i++)
         {
-            rivets.Add((rivet, At(i * 0.3f, Top - 0.09f, -HalfZ - 0.01f)));
-            rivets.Add((rivet, At(i * 0.3f, Top - 0.09f, HalfZ + 0.01f)));
+            rivets.Add((rivet, At(new Vector3(i * 0.3f, Top - 0.09f, -HalfZ - 0.01f), new Vector3(-90, 0, 0))));
+            rivets.Add((rivet, At(new Vector3(i * 0.3f, Top - 0.09f, HalfZ + 0.01f), new Vector3(90, 0, 0))));
         }
         for (int i = -3; i <= 3; i++)
         {
-            rivets.Add((rivet, At(-HalfX - 0.01f, Top - 0.09f, i * 0.3f)));
-            rivets.Add((rivet, At(HalfX + 0.01f, Top - 0.09f, i * 0.3f)));
+            rivets.Add((rivet, At(new Vector3(-HalfX - 0.01f, Top - 0.09f, i * 0.3f), new Vector3(0, 0, 90))));
+            rivets.Add((rivet, At(new Vector3(HalfX + 0.01f, Top - 0.09f, i * 0.3f), new Vector3(0, 0, -90))));
         }
-        Part(box, "rivets", st.Trim, rivets.ToArray());
+        Part(box, "rivets", st.Trim, (HiddenFaces.Trim(MeshKit.Combine("rivets", rivets.ToArray()), body), Matrix4x4.Identity));
 
-        // Copper conduits on the +Z face from the reels' corner up to the lid, a hint of wiring.
+        // Copper conduits on the +Z face from the reels' corner up to the lid, a hint of wiring, held by
+        // sharp-edged clamps the size of the face a rounded clamp shows.
         var pipes = new List<(Mesh, Matrix4x4)>();
         foreach (float x in new[] { -0.9f, -0.78f })
         {
             pipes.Add((MeshKit.Cylinder(0.022f, 1.2f, 12), At(x, 1.0f, HalfZ + 0.03f)));
-            for (int k = 0; k < 3; k++) pipes.Add((MeshKit.BevelBox(new Vector3(0.07f, 0.03f, 0.05f), 0.008f, 1), At(x, 0.55f + k * 0.45f, HalfZ + 0.02f)));
+            for (int k = 0; k < 3; k++) pipes.Add((MeshKit.Box(new Vector3(0.066f, 0.026f, 0.05f)), At(x, 0.55f + k * 0.45f, HalfZ + 0.02f)));
         }
         pipes.Add((MeshKit.Transformed(MeshKit.Cylinder(0.022f, 1.5f, 12), MeshKit.At(Vector3.Zero, new Vector3(0, 0, 90))), At(-0.05f, 1.6f, HalfZ + 0.03f)));
-        Part(box, "conduits", st.Trim, pipes.ToArray());
+        Part(box, "conduits", st.Trim, (HiddenFaces.Trim(MeshKit.Combine("conduits", pipes.ToArray()), body), Matrix4x4.Identity));
     }
 
     /// <summary>The floor under the box with its soft shadow, the surface the drawer lands on.</summary>
@@ -272,6 +285,9 @@ public static class B5_2Model
 
         var digitMat = st.Lamp(new Color(1f, 0.93f, 0.78f));
         var drum = MeshKit.BevelBox(new Vector3(2 * ReelHalf, 0.22f, 2 * ReelHalf), 0.018f, 2);
+        // The blank face's mark, without its back, which lies on the drum.
+        var blankMark = HiddenFaces.Trim(MeshKit.BevelBox(new Vector3(0.01f, 0.014f, 0.08f), 0.004f, 1), Matrix4x4.CreateTranslation(-ReelHalf - 0.003f, 0, 0),
+            new[] { Solid.Rounded(Vector3.Zero, new Vector3(2 * ReelHalf, 0.22f, 2 * ReelHalf), 0.018f) });
         for (int i = 0; i < 4; i++)
         {
             var reel = Part(box, "reel" + i.ToString(CultureInfo.InvariantCulture), drum, st.BodyAlt, new Vector3(ReelX, ReelY, ReelZ(i)));
@@ -281,7 +297,7 @@ public static class B5_2Model
             // −Z comes round to the window after a quarter turn, +Z after three quarters.
             Part(reel, "digit_first", MeshKit.Text(first, 0.12f, 0.012f, 0.02f), digitMat, new Vector3(0, 0, -ReelHalf));
             Part(reel, "digit_second", MeshKit.Text(second, 0.12f, 0.012f, 0.02f), digitMat, new Vector3(0, 0, ReelHalf), new Vector3(0, 180, 0));
-            Part(reel, "blank_mark", MeshKit.BevelBox(new Vector3(0.01f, 0.014f, 0.08f), 0.004f, 1), st.Trim, new Vector3(-ReelHalf - 0.003f, 0, 0));
+            Part(reel, "blank_mark", blankMark, st.Trim, new Vector3(-ReelHalf - 0.003f, 0, 0));
             faces.Faces.Add((-Vector3.UnitX, -1));
             faces.Faces.Add((-Vector3.UnitZ, Level_5_2.FirstValidCode[i]));
             faces.Faces.Add((Vector3.UnitZ, Level_5_2.SecondValidCode[i]));
@@ -296,7 +312,7 @@ public static class B5_2Model
     private static void BuildSwitch(SceneObject box, StagePalette st, Level_5_2 level)
     {
         var facing = new Vector3(0, 90, 0); // face −X
-        Part(box, "switch_dial", MeshKit.Panel(0.44f, 0.44f, 0.02f, 0.03f, 0.01f), st.BodyAlt, SwitchAt, facing);
+        Part(box, "switch_dial", SmallParts.Panel(0.44f, 0.44f, 0.02f, 0.03f, 0.01f, flush: true), st.BodyAlt, SwitchAt, facing);
         // The three positions, read clockwise from the top: 0, I, II.
         string[] marks = { "0", "I", "II" };
         for (int k = 0; k < 3; k++)
@@ -306,7 +322,7 @@ public static class B5_2Model
             Part(box, "switch_mark" + k.ToString(CultureInfo.InvariantCulture), MeshKit.Text(marks[k], 0.045f, 0.006f), st.Trim, at, facing);
         }
         var lever = Pivot(box, "Switcher", SwitchAt + new Vector3(-0.035f, 0, 0));
-        Part(lever, "lever_boss", MeshKit.Transformed(MeshKit.RoundedCylinder(0.04f, 0.03f, 0.008f, 20, 1), MeshKit.At(Vector3.Zero, new Vector3(0, 0, 90))), st.Trim, Vector3.Zero);
+        Part(lever, "lever_boss", MeshKit.Transformed(OpenCylinder(0.04f, 0.03f, 0.008f, 20, 1, 1), MeshKit.At(Vector3.Zero, new Vector3(0, 0, 90))), st.Trim, Vector3.Zero);
         Part(lever, "lever_arm", MeshKit.BevelBox(new Vector3(0.022f, 0.11f, 0.028f), 0.008f, 1), st.Trim, new Vector3(-0.01f, 0.055f, 0));
         Part(lever, "lever_tip", MeshKit.Sphere(0.022f, 12, 8), st.Accent, new Vector3(-0.012f, 0.11f, 0));
         Sound(lever, "clunk");
@@ -317,7 +333,7 @@ public static class B5_2Model
         level.Switcher = lever;
 
         // The slot: a copper boss with a hole; the pin goes in along +x.
-        var slot = Part(box, Level_5_2.PinSlotName, MeshKit.Transformed(MeshKit.Tube(0.055f, 0.02f, 0.04f, 20), MeshKit.At(Vector3.Zero, new Vector3(0, 0, 90))), st.Trim,
+        var slot = Part(box, Level_5_2.PinSlotName, MeshKit.Transformed(OpenRing(0.055f, 0.02f, 0.04f, 20), MeshKit.At(Vector3.Zero, new Vector3(0, 0, 90))), st.Trim,
             SlotAt + new Vector3(-0.02f, 0, 0));
         Part(slot, "slot_hole", MeshKit.Transformed(MeshKit.Cylinder(0.021f, 0.01f, 14), MeshKit.At(Vector3.Zero, new Vector3(0, 0, 90))), st.Dark, new Vector3(0.01f, 0, 0));
         PinMark(slot, new Vector3(-0.01f, 0.13f, 0));
@@ -346,12 +362,132 @@ public static class B5_2Model
         level.Shpilka = pin;
     }
 
+    /// <summary>
+    /// A ring along Y, as a tube of the given radii but open at its lower end, which lies on the
+    /// face it is mounted on: the outer wall, the upper end and the inner wall.
+    /// </summary>
+    private static Mesh OpenRing(float outer, float inner, float height, int segments)
+    {
+        float y0 = -height / 2, y1 = height / 2;
+        return MeshKit.Lathe(new Vector2[] { new(outer, y0), new(outer, y1), new(inner, y1), new(inner, y0) }, segments, 40f);
+    }
+
+    /// <summary>A flat cylinder along Y with only its upper or only its lower face; the other lies against a part.</summary>
+    private static Mesh Disc(float radius, float height, int segments, bool top)
+    {
+        float y0 = -height / 2, y1 = height / 2;
+        var prof = top
+            ? new Vector2[] { new(radius, y0), new(radius, y1), new(0, y1) }
+            : new Vector2[] { new(0, y0), new(radius, y0), new(radius, y1) };
+        return MeshKit.Lathe(prof, segments, 40f);
+    }
+
+    /// <summary>
+    /// The part of a sphere along Y that stands out of a face <paramref name="sunk"/> below its
+    /// centre: the cap from the top pole down to where it meets the face, in <paramref name="bands"/> bands.
+    /// </summary>
+    private static Mesh Dome(float radius, float sunk, int segments, int bands)
+    {
+        float end = MathF.PI / 2 + MathF.Asin(Math.Clamp(sunk / radius, 0f, 1f));
+        var b = new MeshBuilder();
+        for (int j = 0; j <= bands; j++)
+        {
+            float phi = end * j / bands;
+            float sp = j == 0 ? 0f : MathF.Sin(phi), cp = j == 0 ? 1f : MathF.Cos(phi);
+            for (int i = 0; i <= segments; i++)
+            {
+                float u = (float)i / segments, theta = u * MathF.Tau;
+                var n = new Vector3(sp * MathF.Cos(theta), cp, sp * MathF.Sin(theta));
+                b.AddVertex(n * radius, n, new Vector2(u, 1f - phi / MathF.PI));
+            }
+        }
+        int cols = segments + 1;
+        for (int j = 0; j < bands; j++)
+        for (int i = 0; i < segments; i++)
+        {
+            int upper = j * cols + i, lower = (j + 1) * cols + i;
+            b.AddQuad(lower, upper, upper + 1, lower + 1);
+        }
+        return b.ToMesh("dome");
+    }
+
+    /// <summary>
+    /// A cylinder along Y with rounded rims (as MeshKit's rounded cylinder) but open at its lower
+    /// end, which lies against the face it is mounted on; each rim takes its own number of steps.
+    /// </summary>
+    private static Mesh OpenCylinder(float radius, float height, float bevel, int segments, int lowerSteps, int upperSteps)
+    {
+        float y0 = -height / 2, y1 = height / 2;
+        var prof = new List<Vector2>();
+        for (int i = 0; i <= lowerSteps; i++)
+        {
+            float a = -MathF.PI / 2f + MathF.PI / 2f * i / lowerSteps;
+            prof.Add(new Vector2(radius - bevel + bevel * MathF.Cos(a), y0 + bevel + bevel * MathF.Sin(a)));
+        }
+        for (int i = 0; i <= upperSteps; i++)
+        {
+            float a = MathF.PI / 2f * i / upperSteps;
+            prof.Add(new Vector2(radius - bevel + bevel * MathF.Cos(a), y1 - bevel + bevel * MathF.Sin(a)));
+        }
+        prof.Add(new Vector2(0, y1));
+        return MeshKit.Lathe(prof, segments, 50f);
+    }
+
     /// <summary>A small raised picture of the pin, marking a place it goes into.</summary>
     private static void PinMark(SceneObject parent, Vector3 at, Vector3? facing = null)
     {
-        var model = ItemModels.Get(Level_5_2.PinItem);
-        var o = Part(parent, "pin_mark", model.Mesh, Palette.Stage(2).Trim, at, facing ?? new Vector3(0, 90, 0));
+        var o = Part(parent, "pin_mark", PinPicture.Value, Palette.Stage(2).Trim, at, facing ?? new Vector3(0, 90, 0));
         o.Transform.LocalScale = new Vector3(0.35f, 0.35f, 0.12f);
+    }
+
+    /// <summary>
+    /// The pin's shape for its marks: its straight leg, its wavy leg, the bend over the top and the
+    /// rounded ends, in as few facets as a wire a few pixels thick shows.
+    /// </summary>
+    private static readonly Lazy<Mesh> PinPicture = new(() =>
+    {
+        const float rad = 0.0085f, gap = 0.016f, top = 0.12f, bottom = -0.14f;
+        const int sides = 6;
+        var parts = new List<(Mesh, Matrix4x4)> { (MeshKit.Cylinder(rad, top - bottom, sides), MeshKit.At(-gap, (top + bottom) / 2f, 0)) };
+        const int waves = 6;
+        float step = (top - bottom) / waves;
+        for (int i = 0; i < waves; i++)
+        {
+            float x0 = gap + (i % 2 == 0 ? 0f : 0.012f), x1 = gap + (i % 2 == 0 ? 0.012f : 0f);
+            float ya = top - i * step, yb = ya - step;
+            var d = new Vector2(x1 - x0, yb - ya);
+            float angle = MathF.Atan2(d.X, -d.Y) * MathX.Rad2Deg;
+            parts.Add((MeshKit.Cylinder(rad, d.Length() + rad, sides), MeshKit.At(new Vector3((x0 + x1) / 2f, (ya + yb) / 2f, 0), new Vector3(0, 0, angle))));
+        }
+        parts.Add((Bend(gap, rad, 8, sides), MeshKit.At(0, top, 0)));
+        parts.Add((MeshKit.Sphere(rad * 1.5f, sides, 4), MeshKit.At(-gap, bottom, 0)));
+        parts.Add((MeshKit.Sphere(rad * 1.5f, sides, 4), MeshKit.At(gap, bottom, 0)));
+        return MeshKit.Combine("pin mark", parts.ToArray());
+    });
+
+    /// <summary>The upper half of a ring of wire in the XY plane.</summary>
+    private static Mesh Bend(float radius, float wire, int segments, int sides)
+    {
+        var b = new MeshBuilder();
+        for (int i = 0; i <= segments; i++)
+        {
+            float t = MathF.PI * i / segments;
+            var radial = new Vector3(MathF.Cos(t), MathF.Sin(t), 0);
+            for (int j = 0; j <= sides; j++)
+            {
+                float phi = MathF.Tau * j / sides;
+                var n = radial * MathF.Cos(phi) + Vector3.UnitZ * MathF.Sin(phi);
+                b.AddVertex(radial * radius + n * wire, n, new Vector2((float)i / segments, (float)j / sides));
+            }
+        }
+        int cols = sides + 1;
+        for (int i = 0; i < segments; i++)
+        for (int j = 0; j < sides; j++)
+        {
+            int a = i * cols + j;
+            b.AddQuad(a, a + cols, a + cols + 1, a + 1);
+        }
+        return b.ToMesh("bend");
     }
 
     // ------------------------------------------------------------------ −Z: the magnetiser
@@ -371,14 +507,14 @@ public static class B5_2Model
         Part(mag, "mag_frame", MeshKit.Combine("magnetiser frame", steel.ToArray()), st.BodyAlt, Vector3.Zero);
         var coil = new List<(Mesh, Matrix4x4)>();
         for (int k = 0; k < 11; k++)
-            coil.Add((MeshKit.Torus(CoilRadius - 0.02f, 0.026f, 28, 8), MeshKit.At(new Vector3(-CoilHalfLength + 0.03f + k * 0.054f, 0, 0), alongX)));
+            coil.Add((MeshKit.Torus(CoilRadius - 0.02f, 0.026f, 20, 6), MeshKit.At(new Vector3(-CoilHalfLength + 0.03f + k * 0.054f, 0, 0), alongX)));
         Part(mag, "mag_coil", MeshKit.Combine("magnetiser coil", coil.ToArray()), st.Trim, Vector3.Zero);
         Part(mag, "mag_bore", MeshKit.Transformed(MeshKit.Cylinder(0.046f, 0.01f, 18), MeshKit.At(Vector3.Zero, alongX)), st.Dark, new Vector3(-CoilHalfLength - 0.075f, 0, 0));
         // A flywheel at the far end that spins while it runs, a lamp on top, and the hum's glow.
         var rotor = Empty(mag, "mag_rotor", new Vector3(CoilHalfLength + 0.1f, 0, 0), new Vector3(0, 90, 0));
         Part(rotor, "rotor_wheel", MeshKit.Gear(0.11f, 0.09f, 12, 0.03f, 0.02f), st.Trim, Vector3.Zero);
-        Part(mag, "mag_lamp", MeshKit.Sphere(0.035f, 14, 8), st.Lamp(new Color(0.3f, 1f, 0.5f), on: false), new Vector3(CoilHalfLength + 0.02f, 0.15f, 0));
-        var lit = Part(mag, "mag_lamp_on", MeshKit.Sphere(0.038f, 14, 8), st.Lamp(new Color(0.3f, 1f, 0.5f)), new Vector3(CoilHalfLength + 0.02f, 0.15f, 0));
+        Part(mag, "mag_lamp", MeshKit.Sphere(0.035f, 12, 8), st.Lamp(new Color(0.3f, 1f, 0.5f), on: false), new Vector3(CoilHalfLength + 0.02f, 0.15f, 0));
+        var lit = Part(mag, "mag_lamp_on", MeshKit.Sphere(0.038f, 12, 8), st.Lamp(new Color(0.3f, 1f, 0.5f)), new Vector3(CoilHalfLength + 0.02f, 0.15f, 0));
         lit.Transform.LocalScale = Vector3.Zero;
         var glow = Empty(mag, "mag_glow", new Vector3(0, 0, -0.2f));
         var glowSprite = glow.AddComponent<SpriteRenderer>();
@@ -404,7 +540,7 @@ public static class B5_2Model
 
         // A gauge on the face beside it, whose needle rises when the magnetiser runs.
         var gauge = Pivot(box, "mag_gauge", new Vector3(0.42f, 1.12f, -HalfZ));
-        Part(gauge, "gauge_case", MeshKit.Transformed(MeshKit.RoundedCylinder(0.15f, 0.04f, 0.01f, 32, 2), MeshKit.At(Vector3.Zero, new Vector3(-90, 0, 0))),
+        Part(gauge, "gauge_case", MeshKit.Transformed(OpenCylinder(0.15f, 0.04f, 0.01f, 32, 2, 2), MeshKit.At(Vector3.Zero, new Vector3(-90, 0, 0))),
             st.Trim, new Vector3(0, 0, -0.02f));
         Part(gauge, "gauge_face", MeshKit.Transformed(MeshKit.Cylinder(0.128f, 0.004f, 32), MeshKit.At(Vector3.Zero, new Vector3(-90, 0, 0))), st.Paper,
             new Vector3(0, 0, -0.042f));
@@ -440,9 +576,10 @@ public static class B5_2Model
     private static void BuildButtons(SceneObject box, StagePalette st, Level_5_2 level)
     {
         var facing = new Vector3(0, -90, 0); // face +X
-        Part(box, "button_panel", MeshKit.Panel(1.36f, 0.72f, 0.03f, 0.06f, 0.015f), st.BodyAlt, new Vector3(HalfX, 1.12f, 0), facing);
-        var cap = MeshKit.Transformed(MeshKit.RoundedCylinder(0.075f, 0.055f, 0.014f, 28, 2), MeshKit.At(new Vector3(-0.0175f, 0, 0), new Vector3(0, 0, 90)));
-        var bezel = MeshKit.Transformed(MeshKit.Tube(0.095f, 0.079f, 0.02f, 28), MeshKit.At(Vector3.Zero, new Vector3(0, 0, 90)));
+        Part(box, "button_panel", SmallParts.Panel(1.36f, 0.72f, 0.03f, 0.06f, 0.015f, flush: true), st.BodyAlt, new Vector3(HalfX, 1.12f, 0), facing);
+        // Turned so that the open end faces the panel.
+        var cap = MeshKit.Transformed(OpenCylinder(0.075f, 0.055f, 0.014f, 24, 1, 2), MeshKit.At(new Vector3(-0.0175f, 0, 0), new Vector3(0, 0, -90)));
+        var bezel = MeshKit.Transformed(OpenRing(0.095f, 0.079f, 0.02f, 24), MeshKit.At(Vector3.Zero, new Vector3(0, 0, -90)));
         var digitMat = st.Dark;
         for (int d = 0; d <= 9; d++)
         {
@@ -462,14 +599,15 @@ public static class B5_2Model
         var lamp = Pivot(box, "Lamp", new Vector3(HalfX + 0.03f, 1.34f, 0));
         var dome = MeshKit.Transformed(MeshKit.Lathe(new Vector2[] { new(0, 0), new(0.06f, 0), new(0.06f, 0.02f), new(0.05f, 0.06f), new(0.03f, 0.085f), new(0, 0.095f) }, 24, 40f),
             MeshKit.At(Vector3.Zero, new Vector3(0, 0, -90)));
+        // What of the dome lies in the lamp's base, the button panel or the case is left out.
+        var lampBody = new[] { Solid.Cylinder(new Vector3(-0.01f, 0, 0), 0.08f, 0.03f, axis: 0), Solid.Slab(new Vector3(-0.5f, -0.3f, -0.5f), new Vector3(0f, 0.12f, 0.5f)) };
+        dome = HiddenFaces.Trim(dome, lampBody);
         Part(lamp, "lamp_dome", dome, st.Lamp(new Color(1f, 0.2f, 0.15f), on: false), Vector3.Zero);
         var lit = Part(lamp, "lamp_lit", dome, st.Lamp(new Color(1f, 0.2f, 0.15f)), Vector3.Zero);
         lit.Transform.LocalScale = Vector3.Zero;
-        Part(lamp, "lamp_base", MeshKit.Transformed(MeshKit.RoundedCylinder(0.08f, 0.03f, 0.008f, 24, 1), MeshKit.At(Vector3.Zero, new Vector3(0, 0, 90))), st.Trim, new Vector3(-0.01f, 0, 0));
-        var cage = new List<(Mesh, Matrix4x4)>();
-        for (int k = 0; k < 4; k++)
-            cage.Add((MeshKit.Transformed(MeshKit.Torus(0.07f, 0.005f, 20, 4), MeshKit.At(Vector3.Zero, new Vector3(0, 0, 90))), MeshKit.At(new Vector3(0.035f, 0, 0), new Vector3(k * 45f, 0, 0))));
-        Part(lamp, "lamp_cage", MeshKit.Combine("lamp cage", cage.ToArray()), st.Trim, Vector3.Zero);
+        Part(lamp, "lamp_base", MeshKit.Transformed(OpenCylinder(0.08f, 0.03f, 0.008f, 24, 1, 1), MeshKit.At(Vector3.Zero, new Vector3(0, 0, -90))), st.Trim, new Vector3(-0.01f, 0, 0));
+        // The cage: a wire ring round the dome, as round as two rings of twenty sides turned half a side apart.
+        Part(lamp, "lamp_cage", MeshKit.Transformed(MeshKit.Torus(0.07f, 0.005f, 40, 4), MeshKit.At(new Vector3(0.035f, 0, 0), new Vector3(0, 0, 90))), st.Trim, Vector3.Zero);
         var glow = Empty(lamp, "lamp_glow", new Vector3(0.05f, 0, 0));
         var glowSprite = glow.AddComponent<SpriteRenderer>();
         glowSprite.Sprite = Glows.Value.lamp;
@@ -494,13 +632,13 @@ public static class B5_2Model
     {
         const float r = 0.6f;
         var c = new Vector3(0, Top, 0);
-        Part(box, "case_well", st.Dark, (MeshKit.Cylinder(r - 0.03f, 0.012f, 48), At(c.X, c.Y + 0.006f, c.Z)));
-        Part(box, "case_collar", st.Trim, (MeshKit.Torus(r, 0.03f, 56, 10), At(c.X, c.Y + 0.03f, c.Z)));
+        Part(box, "case_well", st.Dark, (Disc(r - 0.03f, 0.012f, 48, top: true), At(c.X, c.Y + 0.006f, c.Z)));
+        Part(box, "case_collar", st.Trim, (MeshKit.Torus(r, 0.03f, 48, 8), At(c.X, c.Y + 0.03f, c.Z)));
         var bolts = new List<(Mesh, Matrix4x4)>();
         for (int k = 0; k < 12; k++)
         {
             float a = k * 30f * MathX.Deg2Rad;
-            bolts.Add((MeshKit.ScrewHead(0.016f, 0.008f), At(new Vector3(MathF.Sin(a) * (r + 0.08f), c.Y, MathF.Cos(a) * (r + 0.08f)), new Vector3(90, 0, 0))));
+            bolts.Add((SmallParts.Screw(0.016f, 0.008f, 6, 3), At(new Vector3(MathF.Sin(a) * (r + 0.08f), c.Y, MathF.Cos(a) * (r + 0.08f)), new Vector3(90, 0, 0))));
         }
         Part(box, "case_bolts", st.Trim, bolts.ToArray());
 
@@ -508,28 +646,28 @@ public static class B5_2Model
         // The dome, hinged at its +Z edge; it swings up and back.
         var hinge = Empty(finalCase, "final_lid", new Vector3(0, 0.05f, r));
         var domeProfile = new List<Vector2>();
-        for (int k = 0; k <= 10; k++)
+        for (int k = 0; k <= 8; k++)
         {
-            float a = k / 10f * MathF.PI / 2;
+            float a = k / 8f * MathF.PI / 2;
             domeProfile.Add(new Vector2((r - 0.02f) * MathF.Cos(a), 0.22f * MathF.Sin(a)));
         }
-        domeProfile.Insert(0, new Vector2(0, 0));
-        domeProfile.Insert(1, new Vector2(r - 0.02f, 0));
+        // No underside: the lining covers it and the rim its edge.
         var dome = MeshKit.Lathe(domeProfile, 48, 50f);
         Part(hinge, "lid_dome", Planar(dome, 0.6f), st.Body, new Vector3(0, -0.04f, -r));
-        Part(hinge, "lid_rim", MeshKit.Torus(r - 0.02f, 0.02f, 56, 8), st.Trim, new Vector3(0, -0.035f, -r));
-        Part(hinge, "lid_lining", MeshKit.Cylinder(r - 0.035f, 0.006f, 48), st.BodyAlt, new Vector3(0, -0.045f, -r));
-        Part(hinge, "lid_knob", MeshKit.Knob(0.05f, 0.05f), st.Accent, new Vector3(0, 0.18f, -r), new Vector3(-90, 0, 0));
+        Part(hinge, "lid_rim", MeshKit.Torus(r - 0.02f, 0.02f, 48, 6), st.Trim, new Vector3(0, -0.035f, -r));
+        // The lining's upper face lies against the dome.
+        Part(hinge, "lid_lining", Disc(r - 0.035f, 0.006f, 48, top: false), st.BodyAlt, new Vector3(0, -0.045f, -r));
+        Part(hinge, "lid_knob", MeshKit.Knob(0.05f, 0.05f, 16), st.Accent, new Vector3(0, 0.18f, -r), new Vector3(-90, 0, 0));
         Part(hinge, "lid_hinge", MeshKit.Transformed(MeshKit.Cylinder(0.025f, 0.3f, 14), MeshKit.At(Vector3.Zero, new Vector3(0, 0, 90))), st.Trim, Vector3.Zero);
 
         // The ring lies flat in the well and stands up on its post.
         var frame = Empty(finalCase, "portal_frame", new Vector3(0, 0.04f, 0));
-        Part(frame, "ring", MeshKit.Torus(PortalRadius, 0.04f, 64, 12), st.Trim, Vector3.Zero);
+        Part(frame, "ring", MeshKit.Torus(PortalRadius, 0.04f, 48, 10), st.Trim, Vector3.Zero);
         var studs = new List<(Mesh, Matrix4x4)>();
         for (int k = 0; k < 16; k++)
         {
             float a = k * 22.5f * MathX.Deg2Rad;
-            studs.Add((MeshKit.Sphere(0.022f, 10, 6), MeshKit.At(MathF.Sin(a) * PortalRadius, 0.035f, MathF.Cos(a) * PortalRadius)));
+            studs.Add((MeshKit.Sphere(0.022f, 8, 4), MeshKit.At(MathF.Sin(a) * PortalRadius, 0.035f, MathF.Cos(a) * PortalRadius)));
         }
         Part(frame, "ring_studs", MeshKit.Combine("ring studs", studs.ToArray()), st.Accent, Vector3.Zero);
         var post = Empty(finalCase, "portal_post", new Vector3(0, -0.3f, 0));
