@@ -27,6 +27,8 @@ public class MeshKitTests
         ["bevel-full"] = () => (MeshKit.BevelBox(new Vector3(1, 1, 1), 5f, 4), true, true, 4f / 3f * MathF.PI * 0.125f, 0.03f, (new(-0.5f), new(0.5f)), 2000),
         ["cylinder"] = () => (MeshKit.Cylinder(0.5f, 2f, 32), true, true, CylinderArea(0.5f, 32) * 2f, 1e-3f, (new(-0.5f, -1, -0.5f), new(0.5f, 1, 0.5f)), 128),
         ["rounded-cylinder"] = () => (MeshKit.RoundedCylinder(0.5f, 1f, 0.1f, 32), true, true, float.NaN, 0, (new(-0.5f, -0.5f, -0.5f), new(0.5f, 0.5f, 0.5f)), 1000),
+        ["sphere-cap"] = () => (MeshKit.SphereCap(0.5f, 16, 6, 90f), false, true, float.NaN, 0, (new(-0.5f, 0f, -0.5f), new(0.5f, 0.5f, 0.5f)), 192),
+        ["torus-part"] = () => (MeshKit.TorusPart(1f, 0.2f, 16, 8, 0f, 180f, -30f, 200f), false, false, float.NaN, 0, null, 256),
         ["tube"] = () => (MeshKit.Tube(1f, 0.6f, 1f, 32), true, false, CylinderArea(1f, 32) - CylinderArea(0.6f, 32), 1e-3f, (new(-1, -0.5f, -1), new(1, 0.5f, 1)), 256),
         ["sphere"] = () => (MeshKit.Sphere(1f, 32, 16), true, true, 4f / 3f * MathF.PI, 0.03f, (new(-1), new(1)), 1024),
         ["torus"] = () => (MeshKit.Torus(1f, 0.25f, 48, 16), true, false, 2f * MathF.PI * MathF.PI * 0.0625f, 0.03f, (new(-1.25f, -0.25f, -1.25f), new(1.25f, 0.25f, 1.25f)), 1536),
@@ -75,6 +77,37 @@ public class MeshKitTests
             Assert.True(Vector3.Distance(mesh.BoundsMin, min) < 1e-4f, $"{name}: min {mesh.BoundsMin} ≠ {min}");
             Assert.True(Vector3.Distance(mesh.BoundsMax, max) < 1e-4f, $"{name}: max {mesh.BoundsMax} ≠ {max}");
         }
+    }
+
+    [Fact]
+    public void Without_drops_only_the_wholly_hidden_triangles_and_the_vertices_they_alone_used()
+    {
+        var box = MeshKit.Box(new Vector3(1, 1, 1));
+        var open = MeshKit.Without(box, p => p.Y < 0f);
+        // The bottom face has all its corners below; every side face keeps both its triangles.
+        Assert.Equal(box.TriangleCount - 2, open.TriangleCount);
+        Assert.DoesNotContain(open.Normals, n => n.Y < -0.5f);
+        Assert.All(open.Indices, i => Assert.InRange(i, 0, open.Vertices.Length - 1));
+        Assert.Equal(open.Indices.Distinct().Count(), open.Vertices.Length);
+        // What is kept is kept as it was: every vertex with its own normal and uv.
+        for (int i = 0; i < open.Vertices.Length; i++)
+        {
+            int j = Enumerable.Range(0, box.Vertices.Length)
+                .First(k => box.Vertices[k] == open.Vertices[i] && box.Normals[k] == open.Normals[i]);
+            Assert.Equal(box.Uvs[j], open.Uvs[i]);
+        }
+        Assert.Equal(box.TriangleCount, MeshKit.Without(box, _ => false).TriangleCount);
+        Assert.Equal("open box", MeshKit.Without(box, p => p.Y < 0f, "open box").Name);
+    }
+
+    [Fact]
+    public void A_sphere_cap_ends_where_asked_and_keeps_the_spheres_normals()
+    {
+        var cap = MeshKit.SphereCap(0.5f, 12, 5, 120f);
+        float lowest = 0.5f * MathF.Cos(120f * MathX.Deg2Rad);
+        Assert.InRange(cap.BoundsMin.Y, lowest - 1e-4f, lowest + 1e-4f);
+        for (int i = 0; i < cap.Vertices.Length; i++)
+            Assert.True(Vector3.Distance(cap.Normals[i], cap.Vertices[i] / 0.5f) < 1e-4f, $"vertex {i}: normal off the radius");
     }
 
     [Fact]

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using PuzzleBoxes.Boxes.B5_1;
 using PuzzleBoxes.Content;
 using PuzzleBoxes.Engine;
 using PuzzleBoxes.Inventory;
@@ -386,30 +385,8 @@ public static class B5_2Model
     /// The part of a sphere along Y that stands out of a face <paramref name="sunk"/> below its
     /// centre: the cap from the top pole down to where it meets the face, in <paramref name="bands"/> bands.
     /// </summary>
-    private static Mesh Dome(float radius, float sunk, int segments, int bands)
-    {
-        float end = MathF.PI / 2 + MathF.Asin(Math.Clamp(sunk / radius, 0f, 1f));
-        var b = new MeshBuilder();
-        for (int j = 0; j <= bands; j++)
-        {
-            float phi = end * j / bands;
-            float sp = j == 0 ? 0f : MathF.Sin(phi), cp = j == 0 ? 1f : MathF.Cos(phi);
-            for (int i = 0; i <= segments; i++)
-            {
-                float u = (float)i / segments, theta = u * MathF.Tau;
-                var n = new Vector3(sp * MathF.Cos(theta), cp, sp * MathF.Sin(theta));
-                b.AddVertex(n * radius, n, new Vector2(u, 1f - phi / MathF.PI));
-            }
-        }
-        int cols = segments + 1;
-        for (int j = 0; j < bands; j++)
-        for (int i = 0; i < segments; i++)
-        {
-            int upper = j * cols + i, lower = (j + 1) * cols + i;
-            b.AddQuad(lower, upper, upper + 1, lower + 1);
-        }
-        return b.ToMesh("dome");
-    }
+    private static Mesh Dome(float radius, float sunk, int segments, int bands) =>
+        MeshKit.SphereCap(radius, segments, bands, 90f + MathF.Asin(Math.Clamp(sunk / radius, 0f, 1f)) * MathX.Rad2Deg);
 
     /// <summary>
     /// A cylinder along Y with rounded rims (as MeshKit's rounded cylinder) but open at its lower

@@ -167,7 +167,7 @@ public static class B6Model
         var toFront = MeshKit.At(Vector3.Zero, new Vector3(-90, 0, 0));
         var cupOnFace = MeshKit.Transformed(cup, toFront);
         // Each sphere shows its front: from 110° round its front pole on it lies under the cup's floor.
-        var sphereMesh = MeshKit.Transformed(B6Shapes.SphereCap(0.12f, 24, 8, 110f), toFront);
+        var sphereMesh = MeshKit.Transformed(MeshKit.SphereCap(0.12f, 24, 8, 110f), toFront);
         for (int i = 0; i < SphereNames.Length; i++)
         {
             int row = i / 5, column = i % 5;
@@ -281,8 +281,8 @@ public static class B6Model
         pad.glow_mats[2] = st.Lamp(Color.Hex("#3DFF6A"));
         pad.glow_mats[3] = st.Lamp(Color.Hex("#8090A0"), on: false);
         // The sockets and domes sit in the dark strip, which hides their lower halves.
-        var socket = B6Shapes.RingArc(0.036f, 0.01f, 20, 5, -30f, 165f);
-        var dome = B6Shapes.SphereCap(0.028f, 16, 5, 100f);
+        var socket = MeshKit.TorusPart(0.036f, 0.01f, 20, 5, tubeFromDegrees: -30f, tubeToDegrees: 165f);
+        var dome = MeshKit.SphereCap(0.028f, 16, 5, 100f);
         for (int i = 0; i < Code.Length; i++)
         {
             var at = new Vector3(0.265f, 0.05f, 0.15f - i * 0.1f);
@@ -384,8 +384,8 @@ public static class B6Model
         var pilotNames = GlowLampsPuz.PilotSteps.SelectMany(s => s).ToArray();
         // Lamps, sockets and the gauge stand against the side: what faces the wall is left out.
         var toFront = MeshKit.At(Vector3.Zero, new Vector3(-90, 0, 0));
-        var dome = MeshKit.Transformed(B6Shapes.SphereCap(0.035f, 14, 5, 110f), toFront);
-        var socket = B6Shapes.RingArc(0.045f, 0.011f, 16, 5, -65f, 180f);
+        var dome = MeshKit.Transformed(MeshKit.SphereCap(0.035f, 14, 5, 110f), toFront);
+        var socket = MeshKit.TorusPart(0.045f, 0.011f, 16, 5, tubeFromDegrees: -65f, tubeToDegrees: 180f);
         for (int side = 0; side < 2; side++)
         {
             float sx = side == 0 ? -1f : 1f;
@@ -398,7 +398,7 @@ public static class B6Model
             K.AddLocal(face, st.BodyAlt, slats.ToArray());
             // A power gauge: a neon ring round a dark dial.
             K.Add(face, B6Shapes.TopCappedCylinder(0.16f, 0.02f, 32), st.Dark, new Vector3(0, 1.35f, -0.01f), new Vector3(-90, 0, 0));
-            K.Add(face, B6Shapes.RingArc(0.17f, 0.018f, 32, 7, -90f, 190f), st.Accent, new Vector3(0, 1.35f, -0.02f), new Vector3(-90, 0, 0));
+            K.Add(face, MeshKit.TorusPart(0.17f, 0.018f, 32, 7, tubeFromDegrees: -90f, tubeToDegrees: 190f), st.Accent, new Vector3(0, 1.35f, -0.02f), new Vector3(-90, 0, 0));
             K.Add(face, B6Shapes.Without(MeshKit.BevelBox(new Vector3(0.012f, 0.13f, 0.008f), 0.002f, 1), Vector3.UnitZ), st.Trim, new Vector3(0.03f, 1.39f, -0.026f), new Vector3(0, 0, -25));
             // Eight pilot lamps in a row under the top band.
             for (int i = 0; i < 8; i++)

@@ -154,7 +154,7 @@ public static class B7Model
             while (profile[k + 1].Y < y) k++;
             float r = float.Lerp(profile[k].X, profile[k + 1].X, (y - profile[k].Y) / (profile[k + 1].Y - profile[k].Y));
             float inside = r * MathF.Cos(MathF.PI / sides) - 0.001f;
-            var band = LeanParts.Without(MeshKit.Torus(0.047f, 0.008f, sides, 6), p => p.X * p.X + p.Z * p.Z < inside * inside);
+            var band = MeshKit.Without(MeshKit.Torus(0.047f, 0.008f, sides, 6), p => p.X * p.X + p.Z * p.Z < inside * inside);
             bands.Add((band, At(0, y, 0)));
         }
         return MeshKit.Combine("papyrus column", bands.ToArray());
@@ -201,7 +201,7 @@ public static class B7Model
         for (int i = 0; i < 3; i++)
             lapis.Add((Hieroglyphs.Tally(i + 1, 0.07f, 0.012f), At(DrumX[i], cy + HoodOffset, hoodZ - hoodT / 2)));
         // The housing's back stands inside the case, behind its front face.
-        Part(box, "drum_housing", LeanParts.Without(MeshKit.Combine("drum_housing", gold.ToArray()), p => p.Z > DrumZ + 0.001f),
+        Part(box, "drum_housing", MeshKit.Without(MeshKit.Combine("drum_housing", gold.ToArray()), p => p.Z > DrumZ + 0.001f),
             st.Trim, Vector3.Zero);
         Part(box, "drum_marks", st.Accent, lapis.ToArray());
         Part(box, "drum_recess", st.Dark, (MeshKit.Box(new Vector3(1.6f, 2 * HoodOffset, 0.02f)), At(0, cy, DrumZ - 0.008f)));
@@ -339,7 +339,7 @@ public static class B7Model
         // The pedestal stands on the tier and its stem on the pedestal: neither has an underside.
         var foot = MeshKit.RoundedCylinder(0.12f, 0.05f, 0.012f, 24, 2);
         var pedestal = Part(sector2, "pedestal", st.Accent,
-            (LeanParts.Without(foot, p => p.Y < -0.0249f), At(0, T2Top + 0.025f, 0)),
+            (MeshKit.Without(foot, p => p.Y < -0.0249f), At(0, T2Top + 0.025f, 0)),
             (MeshKit.Lathe(new Vector2[] { new(0.06f, -0.025f), new(0.06f, 0.025f), new(0, 0.025f) }, 20), At(0, T2Top + 0.07f, 0)));
         var ring = Part(sector2, "pedestal_ring", st.Trim, (MeshKit.Torus(0.12f, 0.01f, 24, 6), At(0, T2Top + 0.05f, 0)));
         var disc = Item(sector2, Level_egy_b1.RaItem, new Vector3(0, T2Top + 0.27f, 0), Vector3.Zero,
@@ -396,7 +396,7 @@ public static class B7Model
             (across, At(0, y, hz - w / 2 + 0.015f)),
             (along, At(-hx + w / 2 - 0.015f, y, 0)),
             (along, At(hx - w / 2 + 0.015f, y, 0)));
-        Part(sector, name + "_gold", st.Trim, (LeanParts.Without(edging, Inside), Matrix4x4.Identity));
+        Part(sector, name + "_gold", st.Trim, (MeshKit.Without(edging, Inside), Matrix4x4.Identity));
         Part(sector, name + "_lapis", st.Accent,
             (MeshKit.BevelBox(new Vector3(2 * hx + 0.016f, 0.06f, 2 * hz + 0.016f), 0.01f, 1), At(0, bottom + 0.05f, 0)));
     }

@@ -178,19 +178,4 @@ internal static class LeanParts
         var m = MeshKit.Transformed(Block(new Vector3(size.X, size.Z, size.Y), bevel, back: true, roundFront: true), turn);
         return BoxUv(m, size);
     }
-
-    /// <summary>The mesh without the triangles whose three corners all lie where nothing can see them.</summary>
-    internal static Mesh Without(Mesh m, Func<Vector3, bool> hidden)
-    {
-        var keep = new List<int>(m.Indices.Length);
-        for (int i = 0; i < m.Indices.Length; i += 3)
-        {
-            int a = m.Indices[i], b = m.Indices[i + 1], c = m.Indices[i + 2];
-            if (hidden(m.Vertices[a]) && hidden(m.Vertices[b]) && hidden(m.Vertices[c])) continue;
-            keep.Add(a);
-            keep.Add(b);
-            keep.Add(c);
-        }
-        return new Mesh(m.Name, m.Vertices, m.Normals, m.Uvs, keep.ToArray());
-    }
 }

@@ -108,7 +108,7 @@ public static class B8Model
         var stone = new List<(Mesh, Matrix4x4)>
         {
             // The body's foot stands behind the gold band round it.
-            (B8Shapes.Trimmed(MeshKit.BevelBox(new Vector3(2 * HalfX, InnerFloor - Bottom, 2 * HalfZ), 0.03f, 2), p => p.Y < -(InnerFloor - Bottom) / 2 + 0.035f),
+            (MeshKit.Without(MeshKit.BevelBox(new Vector3(2 * HalfX, InnerFloor - Bottom, 2 * HalfZ), 0.03f, 2), p => p.Y < -(InnerFloor - Bottom) / 2 + 0.035f),
                 At(0, (InnerFloor + Bottom) / 2, 0)),
             (MeshKit.BevelBox(new Vector3(2 * HalfX, wallH, Wall), 0.02f, 1), At(0, wallY, -HalfZ + Wall / 2)),
             (MeshKit.BevelBox(new Vector3(2 * HalfX, wallH, Wall), 0.02f, 1), At(0, wallY, HalfZ - Wall / 2)),
@@ -137,7 +137,7 @@ public static class B8Model
         };
         var post = MeshKit.BevelBox(new Vector3(0.1f, Top - Bottom - 0.04f, 0.1f), 0.025f, 1);
         // The lowest bands of each cap lie inside its post.
-        var cap = B8Shapes.Trimmed(MeshKit.Sphere(0.06f, 12, 8), p => p.Y < -0.042f);
+        var cap = MeshKit.Without(MeshKit.Sphere(0.06f, 12, 8), p => p.Y < -0.042f);
         foreach (var (x, z) in new[] { (-HalfX, -HalfZ), (HalfX, -HalfZ), (-HalfX, HalfZ), (HalfX, HalfZ) })
         {
             gold.Add((post, At(x, (Top + Bottom) / 2, z)));
@@ -385,7 +385,7 @@ public static class B8Model
         var alongX = new Vector3(0, 0, 90);
         // Its inner end and the rim there always stay in the wall.
         Part(b, name + "_body", B8Shapes.Stud(0.11f, 0.12f, 0.015f, 32, 2, foot: false), st.Trim, new Vector3(0.06f, 0, 0), alongX);
-        Part(b, name + "_face", B8Shapes.Trimmed(MeshKit.Cylinder(0.085f, 0.01f, 32), p => p.Y < -0.0049f), st.Accent, new Vector3(-0.002f, 0, 0), alongX);
+        Part(b, name + "_face", MeshKit.Without(MeshKit.Cylinder(0.085f, 0.01f, 32), p => p.Y < -0.0049f), st.Accent, new Vector3(-0.002f, 0, 0), alongX);
         Part(b, name + "_sign", Hieroglyphs.Mesh(sign, 0.13f, 0.012f), st.Trim, new Vector3(-0.006f, 0, 0), new Vector3(0, 90, 0));
         b.Tag = "buts";
         Collider(b, new Vector3(0.13f, 0.24f, 0.24f), new Vector3(0.06f, 0, 0), enabled: false);
@@ -402,7 +402,7 @@ public static class B8Model
         Part(d, name + "_inlay", B8Shapes.SoftBox(new Vector3(0.006f, h - 0.14f, w - 0.14f), 0.002f, Vector3.UnitX), st.Accent, new Vector3(-0.02f, 0, 0));
         // A lotus bud as the door's pull, on its meeting edge.
         float edge = left ? -w / 2 + 0.06f : w / 2 - 0.06f;
-        Part(d, name + "_pull", B8Shapes.Trimmed(MeshKit.Knob(0.03f, 0.04f, 16), p => p.Z > -1e-5f), st.Trim, new Vector3(-0.02f, 0, edge), facing);
+        Part(d, name + "_pull", MeshKit.Without(MeshKit.Knob(0.03f, 0.04f, 16), p => p.Z > -1e-5f), st.Trim, new Vector3(-0.02f, 0, edge), facing);
         Collider(d, new Vector3(0.04f, h, w));
         return d;
     }

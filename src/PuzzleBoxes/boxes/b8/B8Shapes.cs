@@ -106,41 +106,7 @@ internal static class B8Shapes
         bevel = Math.Clamp(bevel, 0f, MathF.Min(radius, height * 0.5f));
         // Triangles lying wholly at or under this height go: the bottom disc, and without a foot its rim too.
         float cut = -height * 0.5f + (foot ? 0f : bevel) + height * 1e-3f;
-        return Trimmed(MeshKit.RoundedCylinder(radius, height, bevel, segments, bevelSteps), p => p.Y <= cut);
-    }
-
-    /// <summary>
-    /// The mesh without the triangles whose three corners are all <paramref name="hidden"/> (faces
-    /// that lie against or inside another part); what is left keeps its normals and uvs.
-    /// </summary>
-    public static Mesh Trimmed(Mesh mesh, Func<Vector3, bool> hidden)
-    {
-        var v = mesh.Vertices;
-        var kept = new List<int>();
-        for (int i = 0; i < mesh.Indices.Length; i += 3)
-        {
-            int a = mesh.Indices[i], b = mesh.Indices[i + 1], c = mesh.Indices[i + 2];
-            if (!hidden(v[a]) || !hidden(v[b]) || !hidden(v[c])) kept.AddRange(new[] { a, b, c });
-        }
-        // Only the vertices the kept triangles use.
-        var remap = new Dictionary<int, int>();
-        var positions = new List<Vector3>();
-        var normals = new List<Vector3>();
-        var uvs = new List<Vector2>();
-        var indices = new int[kept.Count];
-        for (int i = 0; i < kept.Count; i++)
-        {
-            if (!remap.TryGetValue(kept[i], out int n))
-            {
-                n = positions.Count;
-                remap[kept[i]] = n;
-                positions.Add(v[kept[i]]);
-                normals.Add(mesh.Normals[kept[i]]);
-                uvs.Add(mesh.Uvs[kept[i]]);
-            }
-            indices[i] = n;
-        }
-        return new Mesh(mesh.Name, positions.ToArray(), normals.ToArray(), uvs.ToArray(), indices);
+        return MeshKit.Without(MeshKit.RoundedCylinder(radius, height, bevel, segments, bevelSteps), p => p.Y <= cut);
     }
 
     /// <summary>

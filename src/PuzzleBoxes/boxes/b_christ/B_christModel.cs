@@ -129,7 +129,7 @@ public static class B_christModel
                 snow.Add((MeshKit.Transformed(lump, Matrix4x4.CreateScale(d.sx, d.sy, d.sz)), At(side * (HalfX - d.x), LidTop + 0.012f, d.z)));
             // Their undersides are sunk in the board; only what lies clear of its rounded edges is kept.
             float inX = MathF.Min(side * 0.005f, side * (HalfX - 0.005f)) + 0.03f, outX = MathF.Max(side * 0.005f, side * (HalfX - 0.005f)) - 0.03f;
-            var drift = FestiveMeshes.Without(MeshKit.Combine(snow.ToArray()),
+            var drift = MeshKit.Without(MeshKit.Combine(snow.ToArray()),
                 v => v.Y < LidTop && v.X > inX && v.X < outX && MathF.Abs(v.Z) < HalfZ + 0.01f - 0.03f, name + "_snow");
             Part(leaf, name + "_snow", st.Accent, (drift, Matrix4x4.Identity));
             // The hinge's leaves lie under the board, a hair below its underside: level with it they would flicker through it.
@@ -218,7 +218,7 @@ public static class B_christModel
             int n = MarkCounts[row];
             // The marks stand half out of the white face; what lies behind its front is left out.
             var shape = MarkMesh(row);
-            var mark = FestiveMeshes.Without(shape, v => v.Z > markOut - faceFront, shape.Name);
+            var mark = MeshKit.Without(shape, v => v.Z > markOut - faceFront, shape.Name);
             var mat = Enamel(row);
             for (int i = 0; i < n; i++)
             {
@@ -310,7 +310,7 @@ public static class B_christModel
         const float outlineOut = 0.034f, outlineDepth = 0.3f;
         var flake = ItemModels.Get(Box_CB_main.SnowflakeItem).Mesh;
         float recessZ = -(RecessFace - outlineOut) / outlineDepth;
-        var outlineMesh = FestiveMeshes.Without(flake, v => v.Z >= recessZ, "slot outline");
+        var outlineMesh = MeshKit.Without(flake, v => v.Z >= recessZ, "slot outline");
         var outline = Part(box, "slot_outline", outlineMesh,
             new Material { Name = "festive/slot outline", BaseColor = Color.Hex("#3A4660"), Specular = 0.2f },
             at + new Vector3(-outlineOut, 0, 0), new Vector3(0, 90, 0));
@@ -338,7 +338,7 @@ public static class B_christModel
         Part(box, "padlock_body", MeshKit.BevelBox(new Vector3(0.07f, 0.34f, 0.58f), 0.02f, 2), st.Trim, new Vector3(cx, 1.0f, PadZ));
         Part(box, "padlock_face", MeshKit.Box(new Vector3(0.004f, 0.29f, 0.52f)), st.Dark, new Vector3(PadFaceX + 0.001f, 1.0f, PadZ));
         // The shackle's lower half is inside the body: only the arch that stands out of it is made.
-        Part(box, "padlock_shackle", FestiveMeshes.Arc(0.15f, 0.022f, -100f, 100f, 16, 10), st.Trim, new Vector3(cx, 1.17f, PadZ), new Vector3(0, 0, 90));
+        Part(box, "padlock_shackle", MeshKit.TorusPart(0.15f, 0.022f, 16, 10, -100f, 100f), st.Trim, new Vector3(cx, 1.17f, PadZ), new Vector3(0, 0, 90));
 
         for (int row = 0; row < 3; row++)
         {
@@ -380,10 +380,10 @@ public static class B_christModel
     }
 
     /// <summary>The gold ring round a lamp, without the part of its tube that is sunk in the face plate.</summary>
-    private static Mesh Bezel(float r) => FestiveMeshes.Without(MeshKit.Torus(r + 0.004f, 0.003f, 14, 5), v => v.Y > 0.001f, "torus");
+    private static Mesh Bezel(float r) => MeshKit.Without(MeshKit.Torus(r + 0.004f, 0.003f, 14, 5), v => v.Y > 0.001f, "torus");
 
     /// <summary>A lamp's glass: a dome on the padlock's face, its pole along +X.</summary>
-    private static Mesh LampDome(float r) => MeshKit.Transformed(FestiveMeshes.Dome(r, 16, 3), Matrix4x4.CreateRotationZ(-MathF.PI / 2f));
+    private static Mesh LampDome(float r) => MeshKit.Transformed(MeshKit.SphereCap(r, 16, 3, 90f), Matrix4x4.CreateRotationZ(-MathF.PI / 2f));
 
     // ------------------------------------------------------------------ the cabinet and the detonator (+X side)
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using PuzzleBoxes.Engine;
 
-namespace PuzzleBoxes.Boxes.B5_1;
+namespace PuzzleBoxes.Content;
 
 /// <summary>
 /// A solid, opaque piece of a box (a slab of the case, a corner post, a plinth, a dial plate) as a
@@ -85,49 +85,22 @@ public static class HiddenFaces
     {
         var v = new Vector3[mesh.Vertices.Length];
         for (int i = 0; i < v.Length; i++) v[i] = Vector3.Transform(mesh.Vertices[i], placement);
-        var idx = mesh.Indices;
-        var kept = new List<int>(idx.Length);
-        for (int t = 0; t < idx.Length; t += 3)
+        return MeshKit.KeepTriangles(mesh, (i0, i1, i2) =>
         {
-            Vector3 a = v[idx[t]], b = v[idx[t + 1]], c = v[idx[t + 2]];
+            Vector3 a = v[i0], b = v[i1], c = v[i2];
             var facing = Vector3.Cross(b - a, c - a);
-            var shading = mesh.Normals[idx[t]] + mesh.Normals[idx[t + 1]] + mesh.Normals[idx[t + 2]];
+            var shading = mesh.Normals[i0] + mesh.Normals[i1] + mesh.Normals[i2];
             if (placement != Matrix4x4.Identity) shading = Vector3.TransformNormal(shading, placement);
             if (Vector3.Dot(facing, shading) < 0f) facing = -facing;
             // Against a solid and facing into it: each corner is at most the depth outside it, and
             // twice the depth in front of each corner is inside it.
             var ahead = MathX.NormalizeSafe(facing) * 2f * depth;
-            bool hidden = false;
             foreach (var s in solids)
                 if ((s.Holds(a, depth) && s.Holds(b, depth) && s.Holds(c, depth))
                     || (s.Holds(a, -depth) && s.Holds(b, -depth) && s.Holds(c, -depth)
                         && s.Holds(a + ahead, 0f) && s.Holds(b + ahead, 0f) && s.Holds(c + ahead, 0f)))
-                {
-                    hidden = true;
-                    break;
-                }
-            if (!hidden) kept.AddRange(new[] { idx[t], idx[t + 1], idx[t + 2] });
-        }
-
-        // Keep only the vertices still in use, in their order.
-        var map = new int[v.Length];
-        Array.Fill(map, -1);
-        var positions = new List<Vector3>();
-        var normals = new List<Vector3>();
-        var uvs = new List<Vector2>();
-        var indices = new int[kept.Count];
-        for (int i = 0; i < kept.Count; i++)
-        {
-            int old = kept[i];
-            if (map[old] < 0)
-            {
-                map[old] = positions.Count;
-                positions.Add(mesh.Vertices[old]);
-                normals.Add(mesh.Normals[old]);
-                uvs.Add(mesh.Uvs[old]);
-            }
-            indices[i] = map[old];
-        }
-        return new Mesh(mesh.Name, positions.ToArray(), normals.ToArray(), uvs.ToArray(), indices);
+                    return false;
+            return true;
+        });
     }
 }

@@ -1,8 +1,7 @@
 using System.Numerics;
-using PuzzleBoxes.Content;
 using PuzzleBoxes.Engine;
 
-namespace PuzzleBoxes.Boxes.B5_1;
+namespace PuzzleBoxes.Content;
 
 /// <summary>Fittings only a few millimetres across, made with no more facets than they show.</summary>
 public static class SmallParts
