@@ -413,36 +413,10 @@ public static class ItemModels
             p.Add(MeshKit.Cylinder(rad, d.Length() + rad, 10), Swatches.DarkSteel, At((x0 + x1) / 2f, (ya + yb) / 2f, 0, 0, 0, angle));
         }
         // The bend at the top and rounded ends.
-        p.Add(HalfRing(gap, rad), Swatches.DarkSteel, At(0, top, 0));
+        p.Add(MeshKit.HalfRing(gap, rad, 12, 10), Swatches.DarkSteel, At(0, top, 0));
         p.Add(MeshKit.Sphere(rad * 1.5f, 10, 6), Swatches.DarkSteel, At(-gap, bottom, 0));
         p.Add(MeshKit.Sphere(rad * 1.5f, 10, 6), Swatches.DarkSteel, At(gap, bottom, 0));
         return p.Build("item:Shpilka_Item");
-    }
-
-    /// <summary>The upper half of a ring in the XY plane (a wire bent over the top).</summary>
-    private static Mesh HalfRing(float radius, float wire)
-    {
-        var b = new MeshBuilder();
-        const int seg = 12, sides = 10;
-        for (int i = 0; i <= seg; i++)
-        {
-            float t = MathF.PI * i / seg;
-            var radial = new Vector3(MathF.Cos(t), MathF.Sin(t), 0);
-            for (int j = 0; j <= sides; j++)
-            {
-                float phi = MathF.Tau * j / sides;
-                var n = radial * MathF.Cos(phi) + Vector3.UnitZ * MathF.Sin(phi);
-                b.AddVertex(radial * radius + n * wire, n, new Vector2((float)i / seg, (float)j / sides));
-            }
-        }
-        int cols = sides + 1;
-        for (int i = 0; i < seg; i++)
-        for (int j = 0; j < sides; j++)
-        {
-            int a = i * cols + j;
-            b.AddQuad(a, a + cols, a + cols + 1, a + 1);
-        }
-        return b.ToMesh("half ring");
     }
 
     private static Mesh MetalCube()

@@ -73,6 +73,34 @@ public static partial class MeshKit
     }
 
     /// <summary>
+    /// The upper half of a ring of wire in the XY plane (a wire bent over the top):
+    /// <paramref name="segments"/> steps along the bend, <paramref name="sides"/> round the wire.
+    /// </summary>
+    public static Mesh HalfRing(float radius, float wire, int segments, int sides, string name = "half ring")
+    {
+        var b = new MeshBuilder();
+        for (int i = 0; i <= segments; i++)
+        {
+            float t = MathF.PI * i / segments;
+            var radial = new Vector3(MathF.Cos(t), MathF.Sin(t), 0);
+            for (int j = 0; j <= sides; j++)
+            {
+                float phi = MathF.Tau * j / sides;
+                var n = radial * MathF.Cos(phi) + Vector3.UnitZ * MathF.Sin(phi);
+                b.AddVertex(radial * radius + n * wire, n, new Vector2((float)i / segments, (float)j / sides));
+            }
+        }
+        int cols = sides + 1;
+        for (int i = 0; i < segments; i++)
+        for (int j = 0; j < sides; j++)
+        {
+            int a = i * cols + j;
+            b.AddQuad(a, a + cols, a + cols + 1, a + 1);
+        }
+        return b.ToMesh(name);
+    }
+
+    /// <summary>
     /// The mesh without the triangles whose three corners are all <paramref name="hidden"/> (inside
     /// a solid part, behind a face it lies against): what is sunk in another part never shows.
     /// </summary>

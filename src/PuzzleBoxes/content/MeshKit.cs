@@ -35,6 +35,17 @@ public static partial class MeshKit
 
     // ------------------------------------------------------------------ bevelled box
 
+    /// <summary>A box's faces: the normal, the two grid axes (Cross(u, v) = normal), and the uv axes seen from outside.</summary>
+    internal static readonly (Vector3 n, Vector3 u, Vector3 v, Vector3 right, Vector3 up)[] BoxFaces =
+    {
+        (Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitY),
+        (-Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY, -Vector3.UnitZ, Vector3.UnitY),
+        (Vector3.UnitY, Vector3.UnitZ, Vector3.UnitX, Vector3.UnitX, Vector3.UnitZ),
+        (-Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitZ),
+        (Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, -Vector3.UnitX, Vector3.UnitY),
+        (-Vector3.UnitZ, Vector3.UnitY, Vector3.UnitX, Vector3.UnitX, Vector3.UnitY),
+    };
+
     /// <summary>
     /// A box with rounded edges and corners. <paramref name="bevel"/> is the edge radius (capped at
     /// half the smallest side); <paramref name="segments"/> is the number of steps around each
@@ -63,19 +74,8 @@ public static partial class MeshKit
 
         float Comp(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
 
-        // Face normal, the two grid axes (Cross(u, v) = normal), and the uv axes seen from outside.
-        var faces = new (Vector3 n, Vector3 u, Vector3 v, Vector3 right, Vector3 up)[]
-        {
-            (Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitY),
-            (-Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY, -Vector3.UnitZ, Vector3.UnitY),
-            (Vector3.UnitY, Vector3.UnitZ, Vector3.UnitX, Vector3.UnitX, Vector3.UnitZ),
-            (-Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitZ),
-            (Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, -Vector3.UnitX, Vector3.UnitY),
-            (-Vector3.UnitZ, Vector3.UnitY, Vector3.UnitX, Vector3.UnitX, Vector3.UnitY),
-        };
-
         var b = new MeshBuilder();
-        foreach (var (n, u, v, right, up) in faces)
+        foreach (var (n, u, v, right, up) in BoxFaces)
         {
             int au = AxisOf(u), av = AxisOf(v), an = AxisOf(n);
             var cu = Coords(Comp(h, au), Comp(inner, au));

@@ -436,36 +436,11 @@ public static class B5_2Model
             float angle = MathF.Atan2(d.X, -d.Y) * MathX.Rad2Deg;
             parts.Add((MeshKit.Cylinder(rad, d.Length() + rad, sides), MeshKit.At(new Vector3((x0 + x1) / 2f, (ya + yb) / 2f, 0), new Vector3(0, 0, angle))));
         }
-        parts.Add((Bend(gap, rad, 8, sides), MeshKit.At(0, top, 0)));
+        parts.Add((MeshKit.HalfRing(gap, rad, 8, sides, "bend"), MeshKit.At(0, top, 0)));
         parts.Add((MeshKit.Sphere(rad * 1.5f, sides, 4), MeshKit.At(-gap, bottom, 0)));
         parts.Add((MeshKit.Sphere(rad * 1.5f, sides, 4), MeshKit.At(gap, bottom, 0)));
         return MeshKit.Combine("pin mark", parts.ToArray());
     });
-
-    /// <summary>The upper half of a ring of wire in the XY plane.</summary>
-    private static Mesh Bend(float radius, float wire, int segments, int sides)
-    {
-        var b = new MeshBuilder();
-        for (int i = 0; i <= segments; i++)
-        {
-            float t = MathF.PI * i / segments;
-            var radial = new Vector3(MathF.Cos(t), MathF.Sin(t), 0);
-            for (int j = 0; j <= sides; j++)
-            {
-                float phi = MathF.Tau * j / sides;
-                var n = radial * MathF.Cos(phi) + Vector3.UnitZ * MathF.Sin(phi);
-                b.AddVertex(radial * radius + n * wire, n, new Vector2((float)i / segments, (float)j / sides));
-            }
-        }
-        int cols = sides + 1;
-        for (int i = 0; i < segments; i++)
-        for (int j = 0; j < sides; j++)
-        {
-            int a = i * cols + j;
-            b.AddQuad(a, a + cols, a + cols + 1, a + 1);
-        }
-        return b.ToMesh("bend");
-    }
 
     // ------------------------------------------------------------------ −Z: the magnetiser
 

@@ -10,16 +10,6 @@ namespace PuzzleBoxes.Boxes.B8;
 /// </summary>
 internal static class B8Shapes
 {
-    private static readonly (Vector3 n, Vector3 u, Vector3 v, Vector3 right, Vector3 up)[] Faces =
-    {
-        (Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitY),
-        (-Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY, -Vector3.UnitZ, Vector3.UnitY),
-        (Vector3.UnitY, Vector3.UnitZ, Vector3.UnitX, Vector3.UnitX, Vector3.UnitZ),
-        (-Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitZ),
-        (Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, -Vector3.UnitX, Vector3.UnitY),
-        (-Vector3.UnitZ, Vector3.UnitY, Vector3.UnitX, Vector3.UnitX, Vector3.UnitY),
-    };
-
     /// <summary>
     /// A box whose edges are cut by a single chamfer <paramref name="bevel"/> deep (44 triangles).
     /// The chamfers share their corners with the flat faces, so the light runs round each edge as on a
@@ -40,7 +30,7 @@ internal static class B8Shapes
         var corner = new int[6, 8];
         for (int f = 0; f < 6; f++)
         {
-            var (n, u, v, right, up) = Faces[f];
+            var (n, u, v, right, up) = MeshKit.BoxFaces[f];
             float hr = MathF.Abs(Vector3.Dot(h, right)), hu = MathF.Abs(Vector3.Dot(h, up));
             var quad = new int[4];
             int q = 0;
@@ -70,7 +60,7 @@ internal static class B8Shapes
             {
                 int fa = FaceOf(a, pa), fc = FaceOf(c, pc);
                 int k0 = Code(a, pa) | Code(c, pc), k1 = k0 | Code(along, true);
-                var outward = Faces[fa].n + Faces[fc].n;
+                var outward = MeshKit.BoxFaces[fa].n + MeshKit.BoxFaces[fc].n;
                 AddOutward(b, points, outward, corner[fa, k0], corner[fa, k1], corner[fc, k1], corner[fc, k0]);
             }
         }
@@ -159,7 +149,7 @@ internal static class B8Shapes
         int Vertex(int bar, Vector3 p, Vector3 n)
         {
             var (c, half) = bars[bar];
-            var (_, _, _, right, upAxis) = Array.Find(Faces, face => Vector3.Dot(face.n, n) > 0.5f);
+            var (_, _, _, right, upAxis) = Array.Find(MeshKit.BoxFaces, face => Vector3.Dot(face.n, n) > 0.5f);
             float s = 0.5f / MathF.Max(half.X, MathF.Max(half.Y, half.Z));
             var q = p - c;
             var uv = new Vector2((Vector3.Dot(q, right) + MathF.Abs(Vector3.Dot(half, right))) * s,
