@@ -191,10 +191,15 @@ public static class DesktopApp
                 stats.Mark(StartMark.FirstSceneFrame);
                 if (drawn == FrameDraw.Full)
                 {
-                    stats.DrawCalls = renderer.Scene.Counters.DrawCalls;
-                    stats.Triangles = renderer.Scene.Counters.Triangles;
+                    // What a whole view costs: a view drawn again round a change draws less.
+                    if (!renderer.DrawnInPart)
+                    {
+                        stats.DrawCalls = renderer.Scene.Counters.DrawCalls;
+                        stats.Triangles = renderer.Scene.Counters.Triangles;
+                    }
                     stats.LastFullSmall = renderer.DrawnSmall;
                     if (renderer.DrawnSmall && world.Time.Now >= options.Warmup) stats.SmallFrames++;
+                    if (renderer.DrawnInPart && world.Time.Now >= options.Warmup) stats.PartFrames++;
                 }
             }
             Loading.EndFrame(world);

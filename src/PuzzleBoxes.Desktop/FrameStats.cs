@@ -76,6 +76,8 @@ public sealed class FrameStats
     /// <summary>Frames drawn in full at the lower resolution of a moving view, and whether the last frame drawn in full was one.</summary>
     public int SmallFrames { get; set; }
     public bool LastFullSmall { get; set; }
+    /// <summary>Frames in which a still view was drawn again only round the parts that changed.</summary>
+    public int PartFrames { get; set; }
     public string GlRenderer { get; set; } = "";
 
     /// <summary>The nearest-rank percentile (0 &lt; p ≤ 100) of the frame times, or 0 with none.</summary>
@@ -132,6 +134,7 @@ public sealed class FrameStats
             sb.AppendLine(string.Create(inv,
                 $"drawn full {_full * 100.0 / _count:0.0} %  ui only {_ui * 100.0 / _count:0.0} %  kept {(_count - _full - _ui) * 100.0 / _count:0.0} %  " +
                 $"moving views drawn small {SmallFrames}, the last drawn {(LastFullSmall ? "small" : "sharp")}  " +
+                $"still views drawn again in part {PartFrames}  " +
                 $"draw calls {DrawCalls}  triangles {Triangles}  anti-aliasing {(AntiAliasing.Length > 0 ? AntiAliasing : "-")}  renderer {(GlRenderer.Length > 0 ? GlRenderer : "-")}"));
         }
         sb.Append("start");

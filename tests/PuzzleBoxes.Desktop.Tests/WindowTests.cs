@@ -245,11 +245,13 @@ public class FrameDrawingTests
         }
     }
 
-    private static Report Run(string name, params string[] args)
+    private static Report Run(string name, params string[] args) => Run(name, null, args);
+
+    private static Report Run(string name, Action<IDictionary<string, string?>>? env, params string[] args)
     {
         Display.Require();
         string dir = Game.TempFolder("frames-" + name);
-        var r = Game.Run(["--data-dir", dir, "--lang", "en", "--stats", .. args]);
+        var r = Game.Run(["--data-dir", dir, "--lang", "en", "--stats", .. args], env);
         Assert.True(r.ExitCode == 0, r.Stderr);
         var drawn = System.Text.RegularExpressions.Regex.Match(r.Stdout, @"drawn full ([0-9.]+) %  ui only ([0-9.]+) %  kept ([0-9.]+) %");
         Assert.True(drawn.Success, r.Stdout);
@@ -303,6 +305,21 @@ public class FrameDrawingTests
         Assert.Equal("off", r.Smoothing);
         Assert.Contains("Renderer: anti-aliasing off", r.Log, StringComparison.Ordinal);
         Assert.Contains("\"off\"", File.ReadAllText(Path.Combine(Game.TempFolder("frames-smoothing"), "settings.json")), StringComparison.Ordinal);
+    }
+
+    [WindowFact]
+    public void A_still_view_round_burning_lamps_is_drawn_again_only_round_the_flames_and_looks_as_drawn_whole()
+    {
+        // Box 7's lamps take a new shape a dozen times a second while nothing else moves. With the
+        // check on, every view drawn again in part is drawn whole as well and the two compared.
+        var r = Run("flames", env => env["PUZZLEBOXES_CHECK_PARTS"] = "1", "--box", "7", "--frames", "150", "--warmup", "1.5");
+        int parts = int.Parse(System.Text.RegularExpressions.Regex.Match(r.Text, @"still views drawn again in part (\d+)").Groups[1].Value, CultureInfo.InvariantCulture);
+        Assert.True(parts >= 10, $"The flames should be drawn again in part: {r.Text}");
+        Assert.True(r.Full <= 30, $"Flame frames are the only ones drawn: {r.Text}");
+        int matched = System.Text.RegularExpressions.Regex.Count(r.Log, @"drawn again in part \(\d+ × \d+ pixels\) matches the whole view");
+        int smoothed = System.Text.RegularExpressions.Regex.Count(r.Log, "and so does its smoothed picture");
+        Assert.True(matched >= parts && smoothed >= parts, $"Each part redraw should be checked against a whole one: {matched}, {smoothed} of {parts}\n{r.Log}");
+        Assert.DoesNotContain("[error]", r.Log, StringComparison.Ordinal);
     }
 
     [WindowFact]

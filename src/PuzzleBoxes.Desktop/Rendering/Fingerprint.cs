@@ -25,6 +25,12 @@ internal struct Fingerprint
 
     public void Add(bool v) => Add(v ? 1 : 2);
 
+    public void Add(ulong v)
+    {
+        Add((int)(uint)v);
+        Add((int)(uint)(v >> 32));
+    }
+
     public void Add(float v) => Add(BitConverter.SingleToInt32Bits(v));
 
     public void Add(Vector2 v)

@@ -53,6 +53,12 @@ public sealed class Renderer : IDisposable
     // While the camera moves on a software renderer: the scene at a lower resolution, and its
     // picture through the edge filter, which is then stretched over the screen.
     private readonly SceneTarget _small = new(), _smallEdge = new();
+    // The full-size picture through the edge filter, kept: a frame that drew the scene again in
+    // part filters only round that part, and a frame that drew only the UI filters nothing.
+    private readonly SceneTarget _filtered = new();
+    // How many pictures of the scene were drawn, and which of them _filtered shows (−1: none).
+    private long _sceneDraws, _filteredDraw = -1;
+    private Vector4 _lastPart;
     private readonly GlProgram _copy, _edge;
     private readonly int _edgeTexel;
     private readonly GpuMesh _screenTriangle;
@@ -146,6 +152,10 @@ public sealed class Renderer : IDisposable
         _wantSmall = moving && !sharp && MovingScale < 1f;
         bool sceneStale = sceneNeeded && (!_sceneDrawn || _animating || _sceneKey != _drawnSceneKey || (_drawnSmall && !_wantSmall)
                                           || _target.Width != width || _target.Height != height);
+        // A still view in which only some parts changed (a flame, a lamp, a part that slides) is
+        // drawn again round them alone, over the picture that is kept.
+        _drawPart = sceneStale && _sceneDrawn && !_animating && !moving && !_drawnSmall && !_wantSmall
+                    && _target.Width == width && _target.Height == height && Scene.CanRedrawPart(world);
         if (sceneStale) _plan = FrameDraw.Full;
         else if (force || !_shown || _uiKey != _shownUiKey || (sceneNeeded && !_sceneOnScreen)) _plan = FrameDraw.Ui;
         else _plan = FrameDraw.None;
@@ -154,6 +164,11 @@ public sealed class Renderer : IDisposable
 
     // Whether the picture on the screen shows the scene (it does not after a frame that was all cover).
     private bool _sceneOnScreen;
+    // This frame draws the scene again only round what changed.
+    private bool _drawPart;
+
+    /// <summary>Whether the last scene drawn was drawn again only round what had changed in a still view.</summary>
+    public bool DrawnInPart { get; private set; }
 
     /// <summary>Plans the frame and draws it (the UI at least), for hosts that show every frame; call between the binding's begin and end of drawing.</summary>
     public void Draw(World world, int width, int height)
@@ -165,6 +180,7 @@ public sealed class Renderer : IDisposable
     public void DrawPlanned(World world, int width, int height, FrameDraw plan)
     {
         if (plan == FrameDraw.None) return;
+        DrawnInPart = false;
         bool sceneNeeded = _cover < 0;
         if (plan == FrameDraw.Full && sceneNeeded)
         {
@@ -183,7 +199,11 @@ public sealed class Renderer : IDisposable
                 PassTimes.Begin();
                 var target = small ? _small : _target;
                 target.Begin();
-                Scene.Render(world, width, height, small ? scale : 1f);
+                if (_drawPart && !small) Scene.RenderPart(world, width, height);
+                else Scene.Render(world, width, height, small ? scale : 1f);
+                DrawnInPart = Scene.LastDrawnInPart;
+                _lastPart = Scene.PartRect;
+                _sceneDraws++;
                 target.End();
                 _geometry = Scene.GeometryRect;
                 _drawnSceneKey = _sceneKey;
@@ -197,6 +217,7 @@ public sealed class Renderer : IDisposable
         {
             if (_target.Valid) Present(width, height);
             else Scene.Render(world, width, height);
+            if (CheckParts && DrawnInPart) CheckPart(world, width, height);
         }
         Ui.Draw(world, width, height, Math.Max(0, _cover));
         if (plan == FrameDraw.Full) PassTimes.Mark("ui");
@@ -221,11 +242,109 @@ public sealed class Renderer : IDisposable
         }
         if (GlExtra.CanBlit)
         {
-            if (edge) Filter(_target, 0, width, height);
+            if (edge && _filtered.Ensure(width, height, false)) PresentFiltered(width, height);
+            else if (edge) Filter(_target, 0, width, height);
             else Copy(_target.Framebuffer, 0, width, height);
             return;
         }
         Pass(edge ? _edge : _copy, edge, _target, width, height);
+    }
+
+    /// <summary>
+    /// With the environment variable PUZZLEBOXES_CHECK_PARTS at 1, every view drawn again in part
+    /// is drawn whole as well, into a picture of its own, and the two are compared pixel by
+    /// pixel: the log says whether they matched. For finding faults in what a part redraw leaves out.
+    /// </summary>
+    private static readonly bool CheckParts = Environment.GetEnvironmentVariable("PUZZLEBOXES_CHECK_PARTS") == "1";
+    private SceneTarget? _check, _checkFiltered;
+
+    private void CheckPart(World world, int width, int height)
+    {
+        if (_target.Multisampled) return;
+        _check ??= new SceneTarget();
+        _checkFiltered ??= new SceneTarget();
+        if (!_check.Ensure(width, height, false)) return;
+        _check.Begin();
+        Scene.Render(world, width, height);
+        _check.End();
+        var r = _lastPart;
+        string part = $"a view drawn again in part ({r.Z - r.X:0} × {r.W - r.Y:0} pixels)";
+        Compare(_target, _check, width, height, part + " matches the whole view", part + " differs from the whole view");
+        if (_filteredDraw == _sceneDraws && _checkFiltered.Ensure(width, height, false))
+        {
+            Filter(_check, _checkFiltered.Framebuffer, width, height);
+            Compare(_filtered, _checkFiltered, width, height, "and so does its smoothed picture", "its smoothed picture differs from the whole view's");
+        }
+        Rlgl.Viewport(0, 0, width, height);
+    }
+
+    private void Compare(SceneTarget a, SceneTarget b, int width, int height, string same, string different)
+    {
+        int differ = 0;
+        unsafe
+        {
+            byte* pa = (byte*)Rlgl.ReadTexturePixels(a.Texture, width, height, PixelFormat.UncompressedR8G8B8A8);
+            byte* pb = (byte*)Rlgl.ReadTexturePixels(b.Texture, width, height, PixelFormat.UncompressedR8G8B8A8);
+            if (pa != null && pb != null)
+            {
+                for (long i = 0, n = (long)width * height * 4; i < n; i += 4)
+                {
+                    if (pa[i] != pb[i] || pa[i + 1] != pb[i + 1] || pa[i + 2] != pb[i + 2]) differ++;
+                }
+            }
+            Raylib.MemFree(pa);
+            Raylib.MemFree(pb);
+        }
+        if (differ == 0) _log.Info("Renderer: " + same);
+        else _log.Error($"Renderer: {different} at {differ} pixels");
+    }
+
+    /// <summary>
+    /// Brings the kept filtered picture up to date with the scene's (all of it, only round the
+    /// part drawn again, or not at all when the scene was not drawn) and puts it on the screen.
+    /// </summary>
+    private void PresentFiltered(int width, int height)
+    {
+        if (_filteredDraw != _sceneDraws)
+        {
+            if (DrawnInPart && _filteredDraw == _sceneDraws - 1) FilterPart(_lastPart, width, height);
+            else Filter(_target, _filtered.Framebuffer, width, height);
+            _filteredDraw = _sceneDraws;
+        }
+        Copy(_filtered.Framebuffer, 0, width, height);
+    }
+
+    /// <summary>
+    /// The filter again round a part of the scene's picture drawn anew (framebuffer pixels x0, y0,
+    /// x1, y1): a pixel's filtered value reads its neighbours up to four pixels off along an edge,
+    /// so a margin round the part is filtered too.
+    /// </summary>
+    private void FilterPart(Vector4 part, int width, int height)
+    {
+        const int Margin = 6;
+        int x0 = Math.Clamp((int)part.X - Margin, 0, width), y0 = Math.Clamp((int)part.Y - Margin, 0, height);
+        int x1 = Math.Clamp((int)part.Z + Margin, x0, width), y1 = Math.Clamp((int)part.W + Margin, y0, height);
+        if (x1 <= x0 || y1 <= y0) return;
+        // The sky beyond the surfaces is copied as it is, the rest goes through the filter.
+        Rlgl.BindFramebuffer(GlExtra.ReadFramebuffer, _target.Framebuffer);
+        Rlgl.BindFramebuffer(GlExtra.DrawFramebuffer, _filtered.Framebuffer);
+        GlExtra.BlitColor(x0, y0, x1, y1);
+        Rlgl.DisableFramebuffer();
+        var g = _geometry;
+        int gx0 = Math.Max(x0, (int)MathF.Floor(g.X)), gy0 = Math.Max(y0, (int)MathF.Floor(g.Y));
+        int gx1 = Math.Min(x1, (int)MathF.Ceiling(g.Z)), gy1 = Math.Min(y1, (int)MathF.Ceiling(g.W));
+        if (gx1 > gx0 && gy1 > gy0)
+        {
+            Rlgl.EnableFramebuffer(_filtered.Framebuffer);
+            Rlgl.Viewport(0, 0, width, height);
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(gx0, gy0, gx1 - gx0, gy1 - gy0);
+            Pass(_edge, true, _target, width, height);
+            Rlgl.DisableScissorTest();
+            Rlgl.DisableFramebuffer();
+        }
+        Rlgl.Viewport(0, 0, width, height);
+        PassTimes.Mark("edge");
     }
 
     private static int Scaled(int size, float scale) => Math.Max(1, (int)MathF.Round(size * scale));
@@ -335,6 +454,9 @@ public sealed class Renderer : IDisposable
         _target.Dispose();
         _small.Dispose();
         _smallEdge.Dispose();
+        _filtered.Dispose();
+        _check?.Dispose();
+        _checkFiltered?.Dispose();
         _copy.Dispose();
         _edge.Dispose();
         _screenTriangle.Unload();

@@ -158,6 +158,8 @@ public sealed class SceneRenderer : IDisposable
     {
         Gather(world);
         _prepared = true;
+        // Everything but the meshes' own state goes into f; each mesh's state into its own digest,
+        // so that a frame in which only some meshes changed can be drawn again round them alone.
         var f = Fingerprint.Start();
         f.Add(width);
         f.Add(height);
@@ -206,28 +208,32 @@ public sealed class SceneRenderer : IDisposable
             f.Add(l.Transform.Position);
             f.Add(l.Transform.Forward);
         }
-        foreach (var m in _meshes)
+        if (_meshKeys.Length < _meshes.Count) Array.Resize(ref _meshKeys, Math.Max(_meshes.Count, _meshKeys.Length * 2));
+        for (int i = 0; i < _meshes.Count; i++)
         {
+            var m = _meshes[i];
             f.AddIdentity(m);
-            f.Add(m.Transform.LocalToWorld);
-            f.AddIdentity(m.Mesh);
-            f.Add(m.Mesh!.Version);
-            f.Add(m.SceneObject.Layer);
+            var mf = Fingerprint.Start();
+            mf.Add(m.Transform.LocalToWorld);
+            mf.AddIdentity(m.Mesh);
+            mf.Add(m.Mesh!.Version);
+            mf.Add(m.SceneObject.Layer);
             var mat = m.Material;
-            f.AddIdentity(mat);
-            f.Add(mat.BaseColor);
-            f.Add(mat.Texture);
-            f.Add(mat.Tiling);
-            f.Add(mat.Specular);
-            f.Add(mat.Shininess);
-            f.Add(mat.Metallic);
-            f.Add(mat.Gloss);
-            f.Add(mat.Emission);
-            f.Add(mat.EmissionFromTexture);
-            f.Add(mat.Transparent);
-            f.Add(mat.EffectiveQueue);
-            f.Add(mat.Unlit);
-            f.Add(mat.DoubleSided);
+            mf.AddIdentity(mat);
+            mf.Add(mat.BaseColor);
+            mf.Add(mat.Texture);
+            mf.Add(mat.Tiling);
+            mf.Add(mat.Specular);
+            mf.Add(mat.Shininess);
+            mf.Add(mat.Metallic);
+            mf.Add(mat.Gloss);
+            mf.Add(mat.Emission);
+            mf.Add(mat.EmissionFromTexture);
+            mf.Add(mat.Transparent);
+            mf.Add(mat.EffectiveQueue);
+            mf.Add(mat.Unlit);
+            mf.Add(mat.DoubleSided);
+            _meshKeys[i] = mf.Value;
         }
         foreach (var t in _texts)
         {
@@ -292,15 +298,83 @@ public sealed class SceneRenderer : IDisposable
         // Live particles move every frame.
         animating = _particles.Count > 0;
         f.Add(_particles.Count);
-        return f.Value;
+        _frameKey = f.Value;
+        var all = Fingerprint.Start();
+        all.Add(_frameKey);
+        for (int i = 0; i < _meshes.Count; i++) all.Add(_meshKeys[i]);
+        return all.Value;
     }
+
+    /// <summary>
+    /// After <see cref="Prepare"/>: whether the picture last drawn (at full resolution) can be
+    /// brought up to date by drawing again only inside <see cref="PartRect"/>, because nothing
+    /// changed but some meshes that cast no shadow, and the places they were and are now cover
+    /// less than half the view. Everything else that reaches into that rectangle is drawn there
+    /// again too, so the result is the picture a full redraw would give.
+    /// </summary>
+    public bool CanRedrawPart(World world)
+    {
+        var rect = new Vector4(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+        PartRect = default;
+        if (!_drawn.Valid || _cameras.Count != 1 || _frameKey != _drawn.FrameKey || _meshes.Count != _drawn.Count) return false;
+        var shadows = world.Render.Shadows;
+        var casterRoot = shadows.Enabled && shadows.Caster is { IsDestroyed: false } c && c.ActiveInHierarchy ? c.Transform : null;
+        var v = _drawn.Viewport;
+        for (int i = 0; i < _meshes.Count; i++)
+        {
+            if (_meshKeys[i] == _drawn.MeshKeys[i]) continue;
+            var m = _meshes[i];
+            // A caster's shadow falls across the box, away from the caster itself.
+            if (casterRoot != null && ShadowMap.Casts(m, casterRoot)) return false;
+            var old = _drawn.Rects[i];
+            if (old.X < old.Z) rect = Union(rect, old);
+            Bounds(m, out var centre, out float radius);
+            if (_drawn.Frustum.Sees(centre, radius)) _drawn.Frustum.Cover(centre, radius, ref rect, (int)v.X, (int)v.Y, (int)v.Z, (int)v.W);
+        }
+        // What changed was and is out of sight: an empty rectangle brings the digests up to date.
+        if (rect.X >= rect.Z || rect.Y >= rect.W) return true;
+        PartRect = new Vector4(MathF.Floor(rect.X), MathF.Floor(rect.Y), MathF.Ceiling(rect.Z), MathF.Ceiling(rect.W));
+        return (PartRect.Z - PartRect.X) * (PartRect.W - PartRect.Y) < 0.5f * v.Z * v.W;
+    }
+
+    /// <summary>
+    /// The rectangle (framebuffer pixels x0, y0, x1, y1) that <see cref="RenderPart"/> draws
+    /// again, from the last <see cref="CanRedrawPart"/>; empty when nothing in sight changed.
+    /// </summary>
+    public Vector4 PartRect { get; private set; }
+
+    private static Vector4 Union(Vector4 a, Vector4 b) =>
+        new(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.Z, b.Z), MathF.Max(a.W, b.W));
+
+    private static bool Overlaps(Vector4 a, Vector4 b) => a.X < b.Z && b.X < a.Z && a.Y < b.W && b.Y < a.W;
+
+    /// <summary>A sphere round the mesh as it is placed now.</summary>
+    private static void Bounds(MeshRenderer m, out Vector3 centre, out float radius)
+    {
+        var mesh = m.Mesh!;
+        centre = m.Transform.TransformPoint((mesh.BoundsMin + mesh.BoundsMax) * 0.5f);
+        Vector3 s = m.Transform.LossyScale;
+        radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+    }
+
+    /// <summary>Whether the last frame drew only a part of the picture again.</summary>
+    public bool LastDrawnInPart { get; private set; }
 
     /// <summary>
     /// Draws every camera's view into the bound framebuffer (width × height pixels), or at
     /// <paramref name="scale"/> times that size into its lower-left corner (the cameras' pixel
     /// rectangles shrink alike).
     /// </summary>
-    public void Render(World world, int width, int height, float scale = 1f)
+    public void Render(World world, int width, int height, float scale = 1f) => Render(world, width, height, scale, false);
+
+    /// <summary>
+    /// Draws the camera's view again only round what changed (as found by
+    /// <see cref="CanRedrawPart"/>), over the picture already in the bound framebuffer. If the
+    /// caster's shadow turns out to have changed after all, the whole view is drawn.
+    /// </summary>
+    public void RenderPart(World world, int width, int height) => Render(world, width, height, 1f, true);
+
+    private void Render(World world, int width, int height, float scale, bool inPart)
     {
         _frame++;
         Counters = default;
@@ -315,12 +389,49 @@ public sealed class SceneRenderer : IDisposable
             Rlgl.ClearScreenBuffers();
             return;
         }
+        ulong casters = _shadows.CasterKey;
         _shadows.Update(world, _meshes, _lights, _gpu);
+        if (inPart && (_shadows.CasterKey != casters || _cameras.Count != 1)) inPart = false;
+        LastDrawnInPart = inPart;
         _scale = scale;
         int fbWidth = (int)MathF.Round(width * scale), fbHeight = (int)MathF.Round(height * scale);
+        _drawn.Valid = false;
+        if (_drawn.Rects.Length < _meshes.Count)
+        {
+            _drawn.Rects = new Vector4[Math.Max(_meshes.Count, _drawn.Rects.Length * 2)];
+            _drawn.MeshKeys = new ulong[_drawn.Rects.Length];
+        }
+        _clip = inPart ? PartRect : null;
         foreach (var entry in _cameras) RenderCamera(world, entry.Camera, fbWidth, fbHeight);
         RestoreDefaults(fbWidth, fbHeight);
+        _clip = null;
+        // What this picture shows, for drawing only round what changes next (one camera, full size).
+        if (_cameras.Count == 1 && scale == 1f)
+        {
+            _drawn.Valid = true;
+            _drawn.FrameKey = _frameKey;
+            _drawn.Count = _meshes.Count;
+            Array.Copy(_meshKeys, _drawn.MeshKeys, _meshes.Count);
+        }
     }
+
+    // The picture last drawn: its digests, each mesh's rectangle on it and the camera it was seen with.
+    private struct DrawnPicture
+    {
+        public bool Valid;
+        public ulong FrameKey;
+        public int Count;
+        public ulong[] MeshKeys;
+        public Vector4[] Rects;
+        public Frustum Frustum;
+        public Vector4 Viewport;
+    }
+
+    private DrawnPicture _drawn = new() { MeshKeys = [], Rects = [] };
+    private ulong[] _meshKeys = new ulong[64];
+    private ulong _frameKey;
+    // The rectangle drawn again this frame (framebuffer pixels x0, y0, x1, y1), or null for all of it.
+    private Vector4? _clip;
 
     private void Gather(World world)
     {
@@ -384,11 +495,19 @@ public sealed class SceneRenderer : IDisposable
 
         Rlgl.Viewport(x, y, w, h);
         // Clearing part of the screen needs the scissor; the whole screen clears faster without it.
-        bool partial = x > 0 || y > 0 || w < fbWidth || h < fbHeight;
+        bool partial = x > 0 || y > 0 || w < fbWidth || h < fbHeight || _clip != null;
         if (partial)
         {
+            int sx = x, sy = y, sx1 = x + w, sy1 = y + h;
+            if (_clip is { } c)
+            {
+                sx = Math.Clamp((int)c.X, x, x + w);
+                sy = Math.Clamp((int)c.Y, y, y + h);
+                sx1 = Math.Clamp((int)c.Z, sx, x + w);
+                sy1 = Math.Clamp((int)c.W, sy, y + h);
+            }
             Rlgl.EnableScissorTest();
-            Rlgl.Scissor(x, y, w, h);
+            Rlgl.Scissor(sx, sy, sx1 - sx, sy1 - sy);
         }
 
         float aspect = (float)w / h;
@@ -439,22 +558,29 @@ public sealed class SceneRenderer : IDisposable
         // ---- end of shadows
 
         Frustum frustum = new(cam, aspect, view);
+        _drawn.Frustum = frustum;
+        _drawn.Viewport = new Vector4(x, y, w, h);
+        var empty = new Vector4(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
         _opaque.Clear();
         _transparent.Clear();
         int mask = cam.CullingMask;
-        foreach (var m in _meshes)
+        for (int i = 0; i < _meshes.Count; i++)
         {
+            var m = _meshes[i];
+            _drawn.Rects[i] = empty;
             if (!InMask(mask, m.SceneObject.Layer)) continue;
-            var mesh = m.Mesh!;
-            Vector3 centre = m.Transform.TransformPoint((mesh.BoundsMin + mesh.BoundsMax) * 0.5f);
-            Vector3 s = m.Transform.LossyScale;
-            float radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+            Bounds(m, out var centre, out float radius);
             if (!frustum.Sees(centre, radius))
             {
                 Counters.Culled++;
                 continue;
             }
-            frustum.Cover(centre, radius, ref GeometryRect, x, y, w, h);
+            var on = empty;
+            frustum.Cover(centre, radius, ref on, x, y, w, h);
+            _drawn.Rects[i] = on;
+            if (on.X < on.Z) GeometryRect = Union(GeometryRect, on);
+            // Drawing again round a change: what lies elsewhere on the picture is there already.
+            if (_clip is { } clipRect && !Overlaps(on, clipRect)) continue;
             var mat = m.Material;
             var item = new DrawItem(m, mat.EffectiveQueue, Vector3.DistanceSquared(centre, eye), mat.GetHashCode());
             if (mat.Transparent) _transparent.Add(item);
@@ -465,7 +591,10 @@ public sealed class SceneRenderer : IDisposable
             if (!InMask(mask, s.SceneObject.Layer)) continue;
             Vector3 p = s.Transform.Position;
             Vector3 sc = s.Transform.LossyScale;
-            frustum.Cover(p, (s.Size * new Vector2(MathF.Abs(sc.X), MathF.Abs(sc.Y))).Length() * (0.5f + s.Pivot.Length()), ref GeometryRect, x, y, w, h);
+            var on = empty;
+            frustum.Cover(p, (s.Size * new Vector2(MathF.Abs(sc.X), MathF.Abs(sc.Y))).Length() * (0.5f + s.Pivot.Length()), ref on, x, y, w, h);
+            if (on.X < on.Z) GeometryRect = Union(GeometryRect, on);
+            if (_clip is { } clipRect && !Overlaps(on, clipRect)) continue;
             _transparent.Add(new DrawItem(s, s.RenderQueue, Vector3.DistanceSquared(p, eye), 0));
         }
         // Sorting spans with cached comparisons allocates nothing (a list sorted with a comparer

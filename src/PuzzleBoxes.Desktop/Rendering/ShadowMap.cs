@@ -66,10 +66,18 @@ internal sealed class ShadowMap : IDisposable
     private static bool GivesLight(PuzzleBoxes.Engine.Material m) =>
         m.Unlit || MathF.Max(m.Emission.R, MathF.Max(m.Emission.G, m.Emission.B)) >= 0.5f;
 
+    /// <summary>Whether the mesh, as it is now, is one of the parts under <paramref name="root"/> that cast the caster's shadow.</summary>
+    public static bool Casts(MeshRenderer m, PuzzleBoxes.Engine.Transform root) =>
+        !m.Material.Transparent && !GivesLight(m.Material) && m.Transform.IsChildOf(root);
+
+    /// <summary>A digest of the parts that cast the shadow and where they stand, from the last <see cref="Update"/>; 0 with no caster.</summary>
+    public ulong CasterKey { get; private set; }
+
     public void Update(World world, List<MeshRenderer> meshes, List<Light> lights, GpuResources gpu)
     {
         Active = false;
         Contact = default;
+        CasterKey = 0;
         var s = world.Render.Shadows;
         var caster = s.Caster;
         if (!s.Enabled || caster == null || caster.IsDestroyed || !caster.ActiveInHierarchy) return;
@@ -80,7 +88,7 @@ internal sealed class ShadowMap : IDisposable
         var f = Fingerprint.Start();
         foreach (var m in meshes)
         {
-            if (m.Material.Transparent || GivesLight(m.Material) || !m.Transform.IsChildOf(root)) continue;
+            if (!Casts(m, root)) continue;
             _casters.Add(m);
             var placement = m.Transform.LocalToWorld;
             ContactShadow.GrowBox(placement, m.Mesh!.BoundsMin, m.Mesh.BoundsMax, ref min, ref max);
@@ -89,6 +97,7 @@ internal sealed class ShadowMap : IDisposable
             f.AddIdentity(m.Mesh);
             f.Add(m.Mesh.Version);
         }
+        CasterKey = f.Value;
         if (_casters.Count == 0) return;
         Contact = ContactShadow.Shape(min, max, s);
 

@@ -21,7 +21,7 @@ public static class OilLamp
         Part(s, "sconce_bowl", MeshKit.Lathe(new Vector2[] { new(0, 0), new(0.025f, 0.005f), new(0.05f, 0.03f), new(0.045f, 0.04f), new(0, 0.035f) }, 16),
             st.Trim, new Vector3(0, -0.06f, 0.13f));
         var flame = Part(s, "sconce_flame", Flame(0.7f), st.Lamp(Color.Hex("#FFA040")), new Vector3(0, -0.025f, 0.13f));
-        Light(flame, 1.9f, 0.9f);
+        Light(s, flame, 1.9f, 0.9f);
         return s;
     }
 
@@ -31,17 +31,16 @@ public static class OilLamp
         new(0.008f * scale, 0.11f * scale), new(0, 0.125f * scale),
     }, 10);
 
-    private static void Light(SceneObject flame, float range, float strength)
+    // The light hangs beside the flame on the lamp, not on the flame, so the flame's waver does not move it.
+    private static void Light(SceneObject lamp, SceneObject flame, float range, float strength)
     {
-        var glow = Empty(flame, "lamp_light", new Vector3(0, 0.06f, 0.04f));
+        var glow = Empty(lamp, "lamp_light", flame.Transform.LocalPosition + new Vector3(0, 0.06f, 0.04f));
         var light = glow.AddComponent<Light>();
         light.Kind = LightKind.Point;
         light.Color = Color.Hex("#FFB468");
         light.Range = range;
         light.Intensity = strength;
-        var f = flame.AddComponent<FlameFlicker>();
-        f.Light = light;
-        f.Strength = strength;
+        flame.AddComponent<FlameFlicker>();
     }
 
     public static SceneObject Build(SceneObject box, StagePalette st, Vector3 foot, float height, bool lit)
@@ -55,26 +54,35 @@ public static class OilLamp
         Part(stand, "lamp_stand", pole, st.Trim, Vector3.Zero);
         var flameMat = st.Lamp(Color.Hex("#FFA040"), lit);
         var flame = Part(stand, "lamp_flame", Flame(1f), flameMat, new Vector3(0, height, 0));
-        if (lit) Light(flame, 3.2f, 1.1f);
+        if (lit) Light(stand, flame, 3.2f, 1.1f);
         return stand;
     }
 }
 
-/// <summary>A flame that wavers: its light and its height breathe a little, never in step.</summary>
+/// <summary>
+/// A flame that wavers: it sways and stretches a little, never in step with its neighbours. Its
+/// light burns steady, so a still view round the lamps is drawn again only round the flames.
+/// </summary>
 public sealed class FlameFlicker : Component
 {
-    public Light? Light;
-    public float Strength = 1.1f;
-
     /// <summary>How often a second the flame takes a new shape. A flame read at this rate still
     /// flickers, and the still view around it is drawn again only then, not at every frame.</summary>
     public const float ShapesPerSecond = 12f;
 
+    // Each flame starts its waver at its own place, from where it stands.
+    private float _phase = float.NaN;
+
     protected override void OnFrame()
     {
-        float t = MathF.Floor(World.Time.Time * ShapesPerSecond) / ShapesPerSecond;
-        float k = 1f + 0.07f * MathF.Sin(t * 11.3f) + 0.05f * MathF.Sin(t * 23.7f + 1.3f);
-        if (Light != null) Light.Intensity = Strength * k;
-        Transform.LocalScale = new Vector3(1f, 0.92f + 0.1f * (k - 0.88f), 1f);
+        if (float.IsNaN(_phase))
+        {
+            var p = Transform.Position;
+            _phase = MathF.Abs(p.X * 7.1f + p.Z * 3.7f + p.Y * 1.3f) % 10f;
+        }
+        float t = MathF.Floor(World.Time.Time * ShapesPerSecond) / ShapesPerSecond + _phase;
+        float stretch = 0.07f * MathF.Sin(t * 11.3f) + 0.05f * MathF.Sin(t * 23.7f + 1.3f);
+        float sway = 0.05f * MathF.Sin(t * 15.1f + 0.4f) + 0.03f * MathF.Sin(t * 29.3f);
+        Transform.LocalScale = new Vector3(1f - 0.4f * stretch, 1f + stretch, 1f - 0.4f * stretch);
+        Transform.LocalEulerAngles = new Vector3(sway * 30f, 0f, -sway * 45f);
     }
 }
