@@ -149,13 +149,18 @@ public sealed class Renderer : IDisposable
         _uiKey = UiRenderer.Fingerprint(world, width, height);
         bool sceneNeeded = _cover < 0;
         bool moving = sceneNeeded && _sceneDrawn && Scene.CameraKey != _drawnCameraKey;
-        _wantSmall = moving && !sharp && MovingScale < 1f;
-        bool sceneStale = sceneNeeded && (!_sceneDrawn || _animating || _sceneKey != _drawnSceneKey || (_drawnSmall && !_wantSmall)
-                                          || _target.Width != width || _target.Height != height);
-        // A still view in which only some parts changed (a flame, a lamp, a part that slides) is
-        // drawn again round them alone, over the picture that is kept.
-        _drawPart = sceneStale && _sceneDrawn && !_animating && !moving && !_drawnSmall && !_wantSmall
-                    && _target.Width == width && _target.Height == height && Scene.CanRedrawPart(world);
+        bool sameSize = _target.Width == width && _target.Height == height;
+        bool changed = sceneNeeded && _sceneDrawn && (_animating || _sceneKey != _drawnSceneKey);
+        // Parts that keep moving frame after frame (a lid opening, a drawer sliding out).
+        bool ongoing = changed && _changedBefore;
+        _changedBefore = changed;
+        // A still view in which only some parts changed (a flame, a lamp, sparks, a glowing part)
+        // is drawn again round them alone, over the picture that is kept.
+        _drawPart = changed && !moving && !_drawnSmall && sameSize && Scene.CanRedrawPart(world);
+        // Otherwise a view that keeps changing is drawn small while it does, as a turning one is.
+        _wantSmall = (moving || (ongoing && !_drawPart)) && !sharp && MovingScale < 1f;
+        if (_wantSmall) _drawPart = false;
+        bool sceneStale = sceneNeeded && (!_sceneDrawn || changed || (_drawnSmall && !_wantSmall) || !sameSize);
         if (sceneStale) _plan = FrameDraw.Full;
         else if (force || !_shown || _uiKey != _shownUiKey || (sceneNeeded && !_sceneOnScreen)) _plan = FrameDraw.Ui;
         else _plan = FrameDraw.None;
@@ -166,6 +171,8 @@ public sealed class Renderer : IDisposable
     private bool _sceneOnScreen;
     // This frame draws the scene again only round what changed.
     private bool _drawPart;
+    // Whether the scene had changed at the frame planned before this one.
+    private bool _changedBefore;
 
     /// <summary>Whether the last scene drawn was drawn again only round what had changed in a still view.</summary>
     public bool DrawnInPart { get; private set; }

@@ -208,16 +208,24 @@ public sealed class SceneRenderer : IDisposable
             f.Add(l.Transform.Position);
             f.Add(l.Transform.Forward);
         }
-        if (_meshKeys.Length < _meshes.Count) Array.Resize(ref _meshKeys, Math.Max(_meshes.Count, _meshKeys.Length * 2));
+        if (_meshKeys.Length < _meshes.Count)
+        {
+            Array.Resize(ref _meshKeys, Math.Max(_meshes.Count, _meshKeys.Length * 2));
+            Array.Resize(ref _placeKeys, _meshKeys.Length);
+        }
         for (int i = 0; i < _meshes.Count; i++)
         {
             var m = _meshes[i];
             f.AddIdentity(m);
+            // Where it stands and what shape it has (which its shadow follows), then how it looks.
+            var pf = Fingerprint.Start();
+            pf.Add(m.Transform.LocalToWorld);
+            pf.AddIdentity(m.Mesh);
+            pf.Add(m.Mesh!.Version);
+            pf.Add(m.SceneObject.Layer);
+            _placeKeys[i] = pf.Value;
             var mf = Fingerprint.Start();
-            mf.Add(m.Transform.LocalToWorld);
-            mf.AddIdentity(m.Mesh);
-            mf.Add(m.Mesh!.Version);
-            mf.Add(m.SceneObject.Layer);
+            mf.Add(pf.Value);
             var mat = m.Material;
             mf.AddIdentity(mat);
             mf.Add(mat.BaseColor);
@@ -295,13 +303,15 @@ public sealed class SceneRenderer : IDisposable
         f.Add(shadows.FadeHeight);
         f.Add(shadows.Softness);
         // ---- end of shadows
-        // Live particles move every frame.
+        // Live particles move every frame; which systems have them is part of the picture too,
+        // but not of the frame's own digest: a view can be drawn again round them alone.
         animating = _particles.Count > 0;
-        f.Add(_particles.Count);
         _frameKey = f.Value;
         var all = Fingerprint.Start();
         all.Add(_frameKey);
         for (int i = 0; i < _meshes.Count; i++) all.Add(_meshKeys[i]);
+        all.Add(_particles.Count);
+        foreach (var ps in _particles) all.AddIdentity(ps);
         return all.Value;
     }
 
@@ -324,18 +334,45 @@ public sealed class SceneRenderer : IDisposable
         {
             if (_meshKeys[i] == _drawn.MeshKeys[i]) continue;
             var m = _meshes[i];
-            // A caster's shadow falls across the box, away from the caster itself.
-            if (casterRoot != null && ShadowMap.Casts(m, casterRoot)) return false;
+            // A caster that moves or changes shape moves its shadow across the box, away from
+            // itself. (One that only changes colour keeps its shadow; one that begins or stops
+            // casting changes the caster's digest, and the view is drawn whole after all.)
+            if (casterRoot != null && _placeKeys[i] != _drawn.PlaceKeys[i] && ShadowMap.Casts(m, casterRoot)) return false;
             var old = _drawn.Rects[i];
             if (old.X < old.Z) rect = Union(rect, old);
             Bounds(m, out var centre, out float radius);
             if (_drawn.Frustum.Sees(centre, radius)) _drawn.Frustum.Cover(centre, radius, ref rect, (int)v.X, (int)v.Y, (int)v.Z, (int)v.W);
         }
+        // Particles: where each system's were when last drawn, and where they are now.
+        foreach (var (_, old) in _drawnParticles) rect = Union(rect, old);
+        foreach (var ps in _particles) rect = Union(rect, ParticleRect(ps, _drawn.Frustum, v));
         // What changed was and is out of sight: an empty rectangle brings the digests up to date.
         if (rect.X >= rect.Z || rect.Y >= rect.W) return true;
         PartRect = new Vector4(MathF.Floor(rect.X), MathF.Floor(rect.Y), MathF.Ceiling(rect.Z), MathF.Ceiling(rect.W));
         return (PartRect.Z - PartRect.X) * (PartRect.W - PartRect.Y) < 0.5f * v.Z * v.W;
     }
+
+    /// <summary>The rectangle round a system's live particles as the frustum sees them in viewport <paramref name="v"/> (x, y, w, h); empty when none shows.</summary>
+    private static Vector4 ParticleRect(ParticleSystem ps, in Frustum frustum, Vector4 v)
+    {
+        var rect = new Vector4(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+        var list = ps.Particles;
+        for (int i = 0; i < list.Length; i++)
+        {
+            ref readonly var p = ref list[i];
+            float half = ps.SizeOf(p) * 0.5f;
+            if (half <= 0f) continue;
+            // A streak reaches along its motion (as drawn) as well as across.
+            if (ps.Stretch > 0f) half += ps.WorldVelocity(p).Length() * ps.Stretch * 0.5f;
+            float reach = half * 1.5f;
+            Vector3 pos = ps.WorldPosition(p);
+            if (frustum.Sees(pos, reach)) frustum.Cover(pos, reach, ref rect, (int)v.X, (int)v.Y, (int)v.Z, (int)v.W);
+        }
+        return rect;
+    }
+
+    // Where each system's particles lay in the picture last drawn.
+    private readonly Dictionary<ParticleSystem, Vector4> _drawnParticles = new();
 
     /// <summary>
     /// The rectangle (framebuffer pixels x0, y0, x1, y1) that <see cref="RenderPart"/> draws
@@ -400,18 +437,22 @@ public sealed class SceneRenderer : IDisposable
         {
             _drawn.Rects = new Vector4[Math.Max(_meshes.Count, _drawn.Rects.Length * 2)];
             _drawn.MeshKeys = new ulong[_drawn.Rects.Length];
+            _drawn.PlaceKeys = new ulong[_drawn.Rects.Length];
         }
         _clip = inPart ? PartRect : null;
         foreach (var entry in _cameras) RenderCamera(world, entry.Camera, fbWidth, fbHeight);
         RestoreDefaults(fbWidth, fbHeight);
         _clip = null;
         // What this picture shows, for drawing only round what changes next (one camera, full size).
+        _drawnParticles.Clear();
         if (_cameras.Count == 1 && scale == 1f)
         {
+            foreach (var ps in _particles) _drawnParticles[ps] = ParticleRect(ps, _drawn.Frustum, _drawn.Viewport);
             _drawn.Valid = true;
             _drawn.FrameKey = _frameKey;
             _drawn.Count = _meshes.Count;
             Array.Copy(_meshKeys, _drawn.MeshKeys, _meshes.Count);
+            Array.Copy(_placeKeys, _drawn.PlaceKeys, _meshes.Count);
         }
     }
 
@@ -421,14 +462,14 @@ public sealed class SceneRenderer : IDisposable
         public bool Valid;
         public ulong FrameKey;
         public int Count;
-        public ulong[] MeshKeys;
+        public ulong[] MeshKeys, PlaceKeys;
         public Vector4[] Rects;
         public Frustum Frustum;
         public Vector4 Viewport;
     }
 
-    private DrawnPicture _drawn = new() { MeshKeys = [], Rects = [] };
-    private ulong[] _meshKeys = new ulong[64];
+    private DrawnPicture _drawn = new() { MeshKeys = [], PlaceKeys = [], Rects = [] };
+    private ulong[] _meshKeys = new ulong[64], _placeKeys = new ulong[64];
     private ulong _frameKey;
     // The rectangle drawn again this frame (framebuffer pixels x0, y0, x1, y1), or null for all of it.
     private Vector4? _clip;

@@ -163,21 +163,33 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.ClearScreenBuffers();
-        // Both sides: thin parts (a lid, a plate) shadow whichever way they face the light.
-        Rlgl.DisableBackfaceCulling();
+        // Only the faces turned towards the light: on a closed part they are the nearest to it
+        // anyway, and the faces turned away cost as much again to draw. Double-sided parts (a
+        // leaf, a sheet of paper) are drawn both ways, so they shadow whichever way they face.
+        // The engine's front faces reach OpenGL as its back faces, as in the view.
+        Rlgl.SetCullFace(0 /* front */);
+        bool culling = true;
+        Rlgl.EnableBackfaceCulling();
         _depth.Use();
         foreach (var m in _casters)
         {
             var g = gpu.Mesh(m.Mesh!);
             if (g == null) continue;
+            bool cull = !m.Material.DoubleSided;
+            if (cull != culling)
+            {
+                culling = cull;
+                if (cull) Rlgl.EnableBackfaceCulling();
+                else Rlgl.DisableBackfaceCulling();
+            }
             GlProgram.SetMatrix(_depthMvp, ClipSpace.ForGl(m.Transform.LocalToWorld * lightViewProj));
             g.Draw();
         }
         Rlgl.DisableShader();
+        Rlgl.SetCullFace(1 /* back */);
         Rlgl.EnableBackfaceCulling();
         Rlgl.ColorMask(true, true, true, true);
         Refreshes++;
-
     }
 
     /// <summary>
