@@ -23,21 +23,12 @@ internal static class Shaders
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
-        #ifdef SHADOWED
-        uniform mat4 lightMatrix;
-        uniform float shadowOffset;
-        out vec3 fragShadow;
-        #endif
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord * uvTiling;
             fragNormal = mat3(matNormal) * vertexNormal;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
-        #ifdef SHADOWED
-            // Looked up a little out along the normal, so a surface does not shadow itself.
-            fragShadow = (lightMatrix * vec4(fragPosition + normalize(fragNormal) * shadowOffset, 1.0)).xyz * 0.5 + 0.5;
-        #endif
         }
         """;
 
@@ -97,15 +88,17 @@ internal static class Shaders
         uniform float pointRange[POINTS];
         #endif
         #ifdef SHADOWED
-        in vec3 fragShadow;
+        uniform mat4 lightMatrix;
+        uniform float shadowOffset;
         uniform sampler2DShadow shadowMap;
         uniform float shadowTexel;
         // How much of the key light reaches here past the caster's own parts: four filtered
         // comparisons (each a 2 × 2 blend) round the point soften the shadow's edge. Outside the
         // depth picture nothing is shadowed.
-        float keyLight()
+        float keyLight(vec3 normal)
         {
-            vec3 s = fragShadow;
+            // Looked up a little out along the normal, so a surface does not shadow itself.
+            vec3 s = (lightMatrix * vec4(fragPosition + normal * shadowOffset, 1.0)).xyz * 0.5 + 0.5;
             if (any(lessThan(s, vec3(0.0))) || any(greaterThan(s, vec3(1.0)))) return 1.0;
             float d = s.z - 0.0008;
             float o = shadowTexel * 0.8;
@@ -137,6 +130,9 @@ internal static class Shaders
             finalColor = vec4(albedo.rgb + glow, albedo.a);
         #else
             vec3 n = normalize(fragNormal);
+        #ifdef SHADOWED
+            vec3 outward = n;
+        #endif
             if (gl_FrontFacing) n = -n;
             vec3 v = normalize(viewPos - fragPosition);
             // Ambient from the sky around: the zenith's tint from above, the horizon's from the
@@ -153,7 +149,7 @@ internal static class Shaders
         #if DIRS > 0
         #ifdef SHADOWED
             // Only surfaces that face the key light look it up: the others get none of it anyway.
-            float key = dot(n, dirDirection[0]) < 0.0 ? keyLight() : 1.0;
+            float key = dot(n, dirDirection[0]) < 0.0 ? keyLight(outward) : 1.0;
         #else
             float key = 1.0;
         #endif
