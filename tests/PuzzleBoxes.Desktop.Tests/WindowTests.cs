@@ -315,7 +315,10 @@ public class FrameDrawingTests
         var r = Run("flames", env => env["PUZZLEBOXES_CHECK_PARTS"] = "1", "--box", "7", "--frames", "150", "--warmup", "1.5");
         int parts = int.Parse(System.Text.RegularExpressions.Regex.Match(r.Text, @"still views drawn again in part (\d+)").Groups[1].Value, CultureInfo.InvariantCulture);
         Assert.True(parts >= 10, $"The flames should be drawn again in part: {r.Text}");
-        Assert.True(r.Full <= 30, $"Flame frames are the only ones drawn: {r.Text}");
+        // However slow the machine, the frames drawn are the flames' frames, each drawn in part.
+        int frames = int.Parse(System.Text.RegularExpressions.Regex.Match(r.Text, @"^frames (\d+)").Groups[1].Value, CultureInfo.InvariantCulture);
+        int whole = (int)Math.Round(r.Full * frames / 100.0) - parts;
+        Assert.True(whole <= 2, $"Only the flames change, so no frame should be drawn whole: {whole} were. {r.Text}");
         int matched = System.Text.RegularExpressions.Regex.Count(r.Log, @"drawn again in part \(\d+ × \d+ pixels\) matches the whole view");
         int smoothed = System.Text.RegularExpressions.Regex.Count(r.Log, "and so does its smoothed picture");
         Assert.True(matched >= parts && smoothed >= parts, $"Each part redraw should be checked against a whole one: {matched}, {smoothed} of {parts}\n{r.Log}");
