@@ -310,9 +310,9 @@ public class FrameDrawingTests
     [WindowFact]
     public void A_still_view_round_burning_lamps_is_drawn_again_only_round_the_flames_and_looks_as_drawn_whole()
     {
-        // Box 7's lamps take a new shape a dozen times a second while nothing else moves. With the
+        // Box 7's lamps take a new shape several times a second while nothing else moves. With the
         // check on, every view drawn again in part is drawn whole as well and the two compared.
-        var r = Run("flames", env => env["PUZZLEBOXES_CHECK_PARTS"] = "1", "--box", "7", "--frames", "150", "--warmup", "1.5");
+        var r = Run("flames", env => env["PUZZLEBOXES_CHECK_PARTS"] = "1", "--box", "7", "--frames", "270", "--warmup", "1.5");
         int parts = int.Parse(System.Text.RegularExpressions.Regex.Match(r.Text, @"still views drawn again in part (\d+)").Groups[1].Value, CultureInfo.InvariantCulture);
         Assert.True(parts >= 10, $"The flames should be drawn again in part: {r.Text}");
         // However slow the machine, the frames drawn are the flames' frames, each drawn in part.

@@ -341,7 +341,7 @@ public sealed class SceneRenderer : IDisposable
             var old = _drawn.Rects[i];
             if (old.X < old.Z) rect = Union(rect, old);
             Bounds(m, out var centre, out float radius);
-            if (_drawn.Frustum.Sees(centre, radius)) _drawn.Frustum.Cover(centre, radius, ref rect, (int)v.X, (int)v.Y, (int)v.Z, (int)v.W);
+            if (_drawn.Frustum.Sees(centre, radius)) _drawn.Frustum.CoverBox(m, ref rect, (int)v.X, (int)v.Y, (int)v.Z, (int)v.W);
         }
         // Particles: where each system's were when last drawn, and where they are now.
         foreach (var (_, old) in _drawnParticles) rect = Union(rect, old);
@@ -617,7 +617,7 @@ public sealed class SceneRenderer : IDisposable
                 continue;
             }
             var on = empty;
-            frustum.Cover(centre, radius, ref on, x, y, w, h);
+            frustum.CoverBox(m, ref on, x, y, w, h);
             _drawn.Rects[i] = on;
             if (on.X < on.Z) GeometryRect = Union(GeometryRect, on);
             // Drawing again round a change: what lies elsewhere on the picture is there already.
@@ -1522,6 +1522,50 @@ public sealed class SceneRenderer : IDisposable
                 maxX = MathF.Max((v.X + radius) / near, (v.X + radius) / far) * k;
                 minY = MathF.Min((v.Y - radius) / near, (v.Y - radius) / far) * k;
                 maxY = MathF.Max((v.Y + radius) / near, (v.Y + radius) / far) * k;
+            }
+            float cx = vx + vw * 0.5f, cy = vy + half;
+            float x0 = MathF.Max(vx, cx + minX - 2f), y0 = MathF.Max(vy, cy + minY - 2f);
+            float x1 = MathF.Min(vx + vw, cx + maxX + 2f), y1 = MathF.Min(vy + vh, cy + maxY + 2f);
+            if (x1 <= x0 || y1 <= y0) return;
+            rect = new Vector4(MathF.Min(rect.X, x0), MathF.Min(rect.Y, y0), MathF.Max(rect.Z, x1), MathF.Max(rect.W, y1));
+        }
+
+        /// <summary>
+        /// Grows <paramref name="rect"/> to hold the mesh's bounding box as placed and seen in the
+        /// viewport: its eight corners, projected, bound it (much closer than the sphere round a
+        /// long part); a box reaching the camera covers the whole viewport.
+        /// </summary>
+        public void CoverBox(MeshRenderer m, ref Vector4 rect, int vx, int vy, int vw, int vh)
+        {
+            var mesh = m.Mesh!;
+            Matrix4x4 toView = m.Transform.LocalToWorld * _view;
+            Vector3 lo = mesh.BoundsMin, hi = mesh.BoundsMax;
+            float half = vh * 0.5f, k = _ortho ? half / MathF.Max(_halfH, 1e-6f) : half / _tanY;
+            float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+            for (int c = 0; c < 8; c++)
+            {
+                var corner = new Vector3((c & 1) == 0 ? lo.X : hi.X, (c & 2) == 0 ? lo.Y : hi.Y, (c & 4) == 0 ? lo.Z : hi.Z);
+                Vector3 v = Vector3.Transform(corner, toView);
+                float px, py;
+                if (_ortho)
+                {
+                    px = v.X * k;
+                    py = v.Y * k;
+                }
+                else
+                {
+                    if (v.Z <= MathF.Max(_near, 1e-4f))
+                    {
+                        rect = new Vector4(MathF.Min(rect.X, vx), MathF.Min(rect.Y, vy), MathF.Max(rect.Z, vx + vw), MathF.Max(rect.W, vy + vh));
+                        return;
+                    }
+                    px = v.X / v.Z * k;
+                    py = v.Y / v.Z * k;
+                }
+                minX = MathF.Min(minX, px);
+                maxX = MathF.Max(maxX, px);
+                minY = MathF.Min(minY, py);
+                maxY = MathF.Max(maxY, py);
             }
             float cx = vx + vw * 0.5f, cy = vy + half;
             float x0 = MathF.Max(vx, cx + minX - 2f), y0 = MathF.Max(vy, cy + minY - 2f);

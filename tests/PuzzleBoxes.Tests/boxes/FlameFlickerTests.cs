@@ -7,7 +7,7 @@ namespace PuzzleBoxes.Tests.Boxes;
 public class FlameFlickerTests
 {
     [Fact]
-    public void A_lit_lamp_flickers_but_takes_a_new_shape_only_a_dozen_times_a_second_and_its_light_holds_steady()
+    public void A_lit_lamp_flickers_but_takes_a_new_shape_only_a_few_times_a_second_and_its_light_holds_steady()
     {
         // Box 7's lamps burn all the time; a flame that changed at every frame would keep the still
         // view of the box from ever being kept on screen. A light that wavered with it would have
@@ -27,8 +27,8 @@ public class FlameFlickerTests
             shapes.Add(s);
             Assert.Equal(lit, lights.Select(l => (l.Intensity, l.Transform.Position)).ToList());
         }
-        // Two seconds at 60 frames a second: about 24 new shapes, never one per frame.
-        Assert.InRange(changes, 18, 2 * (int)FlameFlicker.ShapesPerSecond + 1);
+        // Two seconds at 60 frames a second: about 16 new shapes, never one per frame.
+        Assert.InRange(changes, 2 * (int)FlameFlicker.ShapesPerSecond - 3, 2 * (int)FlameFlicker.ShapesPerSecond + 1);
         Assert.True(shapes.Distinct().Count() >= 10, "the flame should still flicker");
     }
 }

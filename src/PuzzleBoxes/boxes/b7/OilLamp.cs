@@ -67,7 +67,7 @@ public sealed class FlameFlicker : Component
 {
     /// <summary>How often a second the flame takes a new shape. A flame read at this rate still
     /// flickers, and the still view around it is drawn again only then, not at every frame.</summary>
-    public const float ShapesPerSecond = 12f;
+    public const float ShapesPerSecond = 8f;
 
     // Each flame starts its waver at its own place, from where it stands.
     private float _phase = float.NaN;
