@@ -3,7 +3,10 @@ using PuzzleBoxes.Engine;
 
 namespace PuzzleBoxes.Boxes.B8_1;
 
-/// <summary>Makes a flame live: its shape sways and stretches and its light wavers, a little every frame.</summary>
+/// <summary>
+/// Makes a flame live: its shape sways and stretches a few times a second. Its light burns
+/// steady, so the still view round it is drawn again only round the flame and its embers.
+/// </summary>
 public sealed class FlameFlicker : Component
 {
     /// <summary>The flame's shape, scaled about its foot.</summary>
@@ -25,6 +28,6 @@ public sealed class FlameFlicker : Component
             Flame.Transform.LocalScale = new Vector3(1f + sway, 1f + stretch, 1f - sway);
             Flame.Transform.LocalEulerAngles = new Vector3(sway * 40f, 0f, -sway * 60f);
         }
-        if (Glow != null) Glow.Intensity = BaseIntensity * (1f + 0.6f * stretch + 0.4f * sway);
+        if (Glow != null) Glow.Intensity = BaseIntensity;
     }
 }
