@@ -288,21 +288,24 @@ public sealed class Renderer : IDisposable
     private void Compare(SceneTarget a, SceneTarget b, int width, int height, string same, string different)
     {
         int differ = 0;
+        bool read;
         unsafe
         {
             byte* pa = (byte*)Rlgl.ReadTexturePixels(a.Texture, width, height, PixelFormat.UncompressedR8G8B8A8);
             byte* pb = (byte*)Rlgl.ReadTexturePixels(b.Texture, width, height, PixelFormat.UncompressedR8G8B8A8);
-            if (pa != null && pb != null)
+            read = pa != null && pb != null;
+            if (read)
             {
                 for (long i = 0, n = (long)width * height * 4; i < n; i += 4)
                 {
                     if (pa[i] != pb[i] || pa[i + 1] != pb[i + 1] || pa[i + 2] != pb[i + 2]) differ++;
                 }
             }
-            Raylib.MemFree(pa);
-            Raylib.MemFree(pb);
+            if (pa != null) Raylib.MemFree(pa);
+            if (pb != null) Raylib.MemFree(pb);
         }
-        if (differ == 0) _log.Info("Renderer: " + same);
+        if (!read) _log.Error("Renderer: the pictures to compare could not be read back");
+        else if (differ == 0) _log.Info("Renderer: " + same);
         else _log.Error($"Renderer: {different} at {differ} pixels");
     }
 

@@ -35,6 +35,39 @@ public class FestiveBoxTests
     private static int LitCount(List<SceneObject> row) => row.Count(Box_CB_main.LampLit);
 
     [Fact]
+    public void The_tray_is_not_drawn_under_the_shut_lid_and_is_from_the_first_frame_a_leaf_turns()
+    {
+        var play = Walkthrough_b_christ.StartFestive();
+        play.Host.Step(1.2f);
+        var level = Level(play);
+        var lid = new[] { play.Get("LidL"), play.Get("LidR") };
+        var tray = new List<SceneObject> { play.Get("tray_floor"), level.SnowflakeInTray! }.Concat(level.fireGates)
+            .SelectMany(o => o.GetComponentsInChildren<MeshRenderer>()).ToList();
+        Assert.True(tray.Count >= 9, $"the tray's floor, the snowflake and the four rocket tubes with their caps: {tray.Count}");
+        Assert.All(tray, r => Assert.False(r.Visible));
+        // Everything hidden lies inside the case, under the lid and below the rim.
+        Assert.All(tray, r => Assert.True(r.Transform.TransformPoint(r.Mesh!.BoundsMax).Y < B_christModel.Rim, r.SceneObject.Name));
+
+        play.Focus(Box_CB_main.FocusKnotName);
+        Walkthrough_b_christ.Unscrew(play);
+        bool seen = false;
+        for (int i = 0; i < 120 && !seen; i++)
+        {
+            play.Host.StepFrames(1);
+            bool turned = lid.Any(l => l.Transform.LocalRotation != System.Numerics.Quaternion.Identity);
+            if (turned)
+            {
+                Assert.All(tray, r => Assert.True(r.Visible, r.SceneObject.Name + " should show as soon as the lid moves"));
+                seen = true;
+            }
+            else Assert.All(tray, r => Assert.False(r.Visible));
+        }
+        Assert.True(seen, "the lid should spring open once the knot is off");
+        play.Host.Step(3f);
+        Assert.All(tray, r => Assert.True(r.IsDestroyed || r.Visible));
+    }
+
+    [Fact]
     public void Padlock_presses_before_the_snowflake_only_move_the_buttons()
     {
         var play = LidOpen();

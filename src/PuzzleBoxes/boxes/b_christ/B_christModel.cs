@@ -50,6 +50,9 @@ public static class B_christModel
         BuildPadlock(box, st, level);
         BuildCabinet(box, st, level);
         BuildFinale(box, st, level);
+        // What lies in the tray is hidden under the shut lid (its walls stay: their shadow shows at the rim).
+        SceneObject Child(string name) => box.Transform.Find(name)!.SceneObject;
+        UnderShutLid.Over(box, [Child("LidL"), Child("LidR")], [Child("tray_floor"), level.SnowflakeInTray!, .. level.fireGates]);
 
         level.FocusLeft = Focus(box, Box_CB_main.FocusLeftName, new Vector3(0, 0.95f, -HalfZ - 0.05f), new Vector3(2.2f, 1.3f, 0.05f), false);
         level.FocusRight = Focus(box, Box_CB_main.FocusRightName, new Vector3(0, 0.95f, HalfZ + 0.05f), new Vector3(2.2f, 1.3f, 0.05f), false);
