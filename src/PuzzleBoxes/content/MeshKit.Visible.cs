@@ -29,13 +29,7 @@ public static partial class MeshKit
                 b.AddVertex(n * radius, n, new Vector2(u, 1f - phi / MathF.PI));
             }
         }
-        int cols = segments + 1;
-        for (int j = 0; j < rings; j++)
-        for (int i = 0; i < segments; i++)
-        {
-            int upper = j * cols + i, lower = (j + 1) * cols + i;
-            b.AddQuad(lower, upper, upper + 1, lower + 1);
-        }
+        AddBands(b, segments, rings);
         return b.ToMesh("dome");
     }
 

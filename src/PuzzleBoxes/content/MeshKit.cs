@@ -241,6 +241,17 @@ public static partial class MeshKit
                 b.AddVertex(n * radius, n, new Vector2(u, 1f - v));
             }
         }
+        AddBands(b, segments, rings);
+        return b.ToMesh("sphere");
+    }
+
+    /// <summary>
+    /// The quads between <paramref name="rings"/> + 1 rows of <paramref name="segments"/> + 1
+    /// vertices each, added row after row from the first vertex of the builder: the bands of a
+    /// sphere or a cap from its pole.
+    /// </summary>
+    private static void AddBands(MeshBuilder b, int segments, int rings)
+    {
         int cols = segments + 1;
         for (int j = 0; j < rings; j++)
         for (int i = 0; i < segments; i++)
@@ -248,7 +259,6 @@ public static partial class MeshKit
             int upper = j * cols + i, lower = (j + 1) * cols + i;
             b.AddQuad(lower, upper, upper + 1, lower + 1);
         }
-        return b.ToMesh("sphere");
     }
 
     /// <summary>A ring lying in the XZ plane around the Y axis.</summary>
@@ -327,19 +337,28 @@ public static partial class MeshKit
     }
 
     /// <summary>A cylinder along Y with rounded rims (radius <paramref name="bevel"/>), made on the lathe.</summary>
-    public static Mesh RoundedCylinder(float radius, float height, float bevel, int segments = 24, int bevelSteps = 3)
+    public static Mesh RoundedCylinder(float radius, float height, float bevel, int segments = 24, int bevelSteps = 3) =>
+        RoundedCylinder(radius, height, bevel, segments, bevelSteps, bevelSteps, openBottom: false);
+
+    /// <summary>
+    /// A rounded cylinder with <paramref name="lowerSteps"/> and <paramref name="upperSteps"/> to
+    /// its lower and upper rims; with <paramref name="openBottom"/> it has no bottom face (for a
+    /// part whose underside lies against another).
+    /// </summary>
+    public static Mesh RoundedCylinder(float radius, float height, float bevel, int segments, int lowerSteps, int upperSteps, bool openBottom)
     {
         bevel = Math.Clamp(bevel, 0f, MathF.Min(radius, height * 0.5f));
         float y0 = -height * 0.5f, y1 = height * 0.5f;
-        var prof = new List<Vector2> { new(0, y0) };
-        for (int i = 0; i <= bevelSteps; i++)
+        var prof = new List<Vector2>();
+        if (!openBottom) prof.Add(new Vector2(0, y0));
+        for (int i = 0; i <= lowerSteps; i++)
         {
-            float a = -MathF.PI / 2f + MathF.PI / 2f * i / bevelSteps;
+            float a = -MathF.PI / 2f + MathF.PI / 2f * i / lowerSteps;
             prof.Add(new Vector2(radius - bevel + bevel * MathF.Cos(a), y0 + bevel + bevel * MathF.Sin(a)));
         }
-        for (int i = 0; i <= bevelSteps; i++)
+        for (int i = 0; i <= upperSteps; i++)
         {
-            float a = MathF.PI / 2f * i / bevelSteps;
+            float a = MathF.PI / 2f * i / upperSteps;
             prof.Add(new Vector2(radius - bevel + bevel * MathF.Cos(a), y1 - bevel + bevel * MathF.Sin(a)));
         }
         prof.Add(new Vector2(0, y1));

@@ -321,7 +321,7 @@ public static class B5_2Model
             Part(box, "switch_mark" + k.ToString(CultureInfo.InvariantCulture), MeshKit.Text(marks[k], 0.045f, 0.006f), st.Trim, at, facing);
         }
         var lever = Pivot(box, "Switcher", SwitchAt + new Vector3(-0.035f, 0, 0));
-        Part(lever, "lever_boss", MeshKit.Transformed(OpenCylinder(0.04f, 0.03f, 0.008f, 20, 1, 1), MeshKit.At(Vector3.Zero, new Vector3(0, 0, 90))), st.Trim, Vector3.Zero);
+        Part(lever, "lever_boss", MeshKit.Transformed(MeshKit.RoundedCylinder(0.04f, 0.03f, 0.008f, 20, 1, 1, openBottom: true), MeshKit.At(Vector3.Zero, new Vector3(0, 0, 90))), st.Trim, Vector3.Zero);
         Part(lever, "lever_arm", MeshKit.BevelBox(new Vector3(0.022f, 0.11f, 0.028f), 0.008f, 1), st.Trim, new Vector3(-0.01f, 0.055f, 0));
         Part(lever, "lever_tip", MeshKit.Sphere(0.022f, 12, 8), st.Accent, new Vector3(-0.012f, 0.11f, 0));
         Sound(lever, "clunk");
@@ -387,28 +387,6 @@ public static class B5_2Model
     /// </summary>
     private static Mesh Dome(float radius, float sunk, int segments, int bands) =>
         MeshKit.SphereCap(radius, segments, bands, 90f + MathF.Asin(Math.Clamp(sunk / radius, 0f, 1f)) * MathX.Rad2Deg);
-
-    /// <summary>
-    /// A cylinder along Y with rounded rims (as MeshKit's rounded cylinder) but open at its lower
-    /// end, which lies against the face it is mounted on; each rim takes its own number of steps.
-    /// </summary>
-    private static Mesh OpenCylinder(float radius, float height, float bevel, int segments, int lowerSteps, int upperSteps)
-    {
-        float y0 = -height / 2, y1 = height / 2;
-        var prof = new List<Vector2>();
-        for (int i = 0; i <= lowerSteps; i++)
-        {
-            float a = -MathF.PI / 2f + MathF.PI / 2f * i / lowerSteps;
-            prof.Add(new Vector2(radius - bevel + bevel * MathF.Cos(a), y0 + bevel + bevel * MathF.Sin(a)));
-        }
-        for (int i = 0; i <= upperSteps; i++)
-        {
-            float a = MathF.PI / 2f * i / upperSteps;
-            prof.Add(new Vector2(radius - bevel + bevel * MathF.Cos(a), y1 - bevel + bevel * MathF.Sin(a)));
-        }
-        prof.Add(new Vector2(0, y1));
-        return MeshKit.Lathe(prof, segments, 50f);
-    }
 
     /// <summary>A small raised picture of the pin, marking a place it goes into.</summary>
     private static void PinMark(SceneObject parent, Vector3 at, Vector3? facing = null)
@@ -492,7 +470,7 @@ public static class B5_2Model
 
         // A gauge on the face beside it, whose needle rises when the magnetiser runs.
         var gauge = Pivot(box, "mag_gauge", new Vector3(0.42f, 1.12f, -HalfZ));
-        Part(gauge, "gauge_case", MeshKit.Transformed(OpenCylinder(0.15f, 0.04f, 0.01f, 32, 2, 2), MeshKit.At(Vector3.Zero, new Vector3(-90, 0, 0))),
+        Part(gauge, "gauge_case", MeshKit.Transformed(MeshKit.RoundedCylinder(0.15f, 0.04f, 0.01f, 32, 2, 2, openBottom: true), MeshKit.At(Vector3.Zero, new Vector3(-90, 0, 0))),
             st.Trim, new Vector3(0, 0, -0.02f));
         Part(gauge, "gauge_face", MeshKit.Transformed(MeshKit.Cylinder(0.128f, 0.004f, 32), MeshKit.At(Vector3.Zero, new Vector3(-90, 0, 0))), st.Paper,
             new Vector3(0, 0, -0.042f));
@@ -530,7 +508,7 @@ public static class B5_2Model
         var facing = new Vector3(0, -90, 0); // face +X
         Part(box, "button_panel", SmallParts.Panel(1.36f, 0.72f, 0.03f, 0.06f, 0.015f, flush: true), st.BodyAlt, new Vector3(HalfX, 1.12f, 0), facing);
         // Turned so that the open end faces the panel.
-        var cap = MeshKit.Transformed(OpenCylinder(0.075f, 0.055f, 0.014f, 24, 1, 2), MeshKit.At(new Vector3(-0.0175f, 0, 0), new Vector3(0, 0, -90)));
+        var cap = MeshKit.Transformed(MeshKit.RoundedCylinder(0.075f, 0.055f, 0.014f, 24, 1, 2, openBottom: true), MeshKit.At(new Vector3(-0.0175f, 0, 0), new Vector3(0, 0, -90)));
         var bezel = MeshKit.Transformed(OpenRing(0.095f, 0.079f, 0.02f, 24), MeshKit.At(Vector3.Zero, new Vector3(0, 0, -90)));
         var digitMat = st.Dark;
         for (int d = 0; d <= 9; d++)
@@ -557,7 +535,7 @@ public static class B5_2Model
         Part(lamp, "lamp_dome", dome, st.Lamp(new Color(1f, 0.2f, 0.15f), on: false), Vector3.Zero);
         var lit = Part(lamp, "lamp_lit", dome, st.Lamp(new Color(1f, 0.2f, 0.15f)), Vector3.Zero);
         lit.Transform.LocalScale = Vector3.Zero;
-        Part(lamp, "lamp_base", MeshKit.Transformed(OpenCylinder(0.08f, 0.03f, 0.008f, 24, 1, 1), MeshKit.At(Vector3.Zero, new Vector3(0, 0, -90))), st.Trim, new Vector3(-0.01f, 0, 0));
+        Part(lamp, "lamp_base", MeshKit.Transformed(MeshKit.RoundedCylinder(0.08f, 0.03f, 0.008f, 24, 1, 1, openBottom: true), MeshKit.At(Vector3.Zero, new Vector3(0, 0, -90))), st.Trim, new Vector3(-0.01f, 0, 0));
         // The cage: a wire ring round the dome, as round as two rings of twenty sides turned half a side apart.
         Part(lamp, "lamp_cage", MeshKit.Transformed(MeshKit.Torus(0.07f, 0.005f, 40, 4), MeshKit.At(new Vector3(0.035f, 0, 0), new Vector3(0, 0, 90))), st.Trim, Vector3.Zero);
         var glow = Empty(lamp, "lamp_glow", new Vector3(0.05f, 0, 0));

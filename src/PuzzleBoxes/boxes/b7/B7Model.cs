@@ -1,6 +1,7 @@
 using System.Numerics;
 using PuzzleBoxes.Content;
 using PuzzleBoxes.Engine;
+using PuzzleBoxes.Mechanisms;
 using PuzzleBoxes.Mechanisms.Spin;
 using static PuzzleBoxes.Boxes.BoxKit;
 
@@ -164,7 +165,7 @@ public static class B7Model
     private static readonly Mesh SunDisc = RoundedDisc(0.1f, 0.025f, 0.008f, 24, -0.0045f);
 
     /// <summary>
-    /// A disc along Y like <see cref="MeshKit.RoundedCylinder"/> with one chamfer step, from its side at
+    /// A disc along Y like <see cref="MeshKit.RoundedCylinder(float, float, float, int, int)"/> with one chamfer step, from its side at
     /// height <paramref name="from"/> up over the top rim and face: what lies below stands inside another part.
     /// </summary>
     private static Mesh RoundedDisc(float radius, float height, float bevel, int segments, float from)
@@ -355,11 +356,11 @@ public static class B7Model
         Part(sector3, "cap_sun", st.Accent, (RoundedDisc(0.07f, 0.012f, 0.004f, 20, -0.0035f),
             At(new Vector3(0, CapBase + CapBand + 0.16f, -CapHalfZ * 0.64f - 0.004f), new Vector3(-90 + 48, 0, 0))));
         BoundsCollider(sector3, new Vector3(-CapHalfX, CapBase, -CapHalfZ), new Vector3(CapHalfX, CapTop, CapHalfZ));
-        ShutInside.Over(sector3, pedestal, ring, disc);
+        HiddenWhileShut.Over(sector3, Lowered(sector3), pedestal, ring, disc);
 
         // Each tier, shut, closes in the band and the group beneath it.
-        ShutInside.Over(sector1, band1, clue2);
-        ShutInside.Over(sector2, band2, clue3);
+        HiddenWhileShut.Over(sector1, Lowered(sector1), band1, clue2);
+        HiddenWhileShut.Over(sector2, Lowered(sector2), band2, clue3);
 
         level.sector1 = sector1;
         level.sector2 = sector2;
@@ -415,5 +416,12 @@ public static class B7Model
         }
         b.AddFlatQuad(c[0], c[3], c[2], c[1]);
         return b.ToMesh("pyramid");
+    }
+
+    /// <summary>A tier or the pyramidion is shut while it sits as low as it was built.</summary>
+    private static Func<bool> Lowered(SceneObject cover)
+    {
+        float shutY = cover.Transform.LocalPosition.Y;
+        return () => cover.Transform.LocalPosition.Y <= shutY + 0.0005f;
     }
 }

@@ -86,7 +86,7 @@ internal static class B8Shapes
     }
 
     /// <summary>
-    /// <see cref="MeshKit.RoundedCylinder"/> without its bottom disc, for a round part that stands on
+    /// <see cref="MeshKit.RoundedCylinder(float, float, float, int, int)"/> without its bottom disc, for a round part that stands on
     /// a surface (its bottom, on −Y, never seen); what is left keeps its normals and uvs. With <paramref name="foot"/> it keeps the rounded rim
     /// at its foot (a part set on a face); without, it starts above that rim (a part sunk into what it
     /// stands on as deep as its lower rim, or deeper).

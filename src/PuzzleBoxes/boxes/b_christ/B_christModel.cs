@@ -52,7 +52,8 @@ public static class B_christModel
         BuildFinale(box, st, level);
         // What lies in the tray is hidden under the shut lid (its walls stay: their shadow shows at the rim).
         SceneObject Child(string name) => box.Transform.Find(name)!.SceneObject;
-        UnderShutLid.Over(box, [Child("LidL"), Child("LidR")], [Child("tray_floor"), level.SnowflakeInTray!, .. level.fireGates]);
+        SceneObject[] leaves = [Child("LidL"), Child("LidR")];
+        HiddenWhileShut.Over(box, () => LidShut(leaves), [Child("tray_floor"), level.SnowflakeInTray!, .. level.fireGates]);
 
         level.FocusLeft = Focus(box, Box_CB_main.FocusLeftName, new Vector3(0, 0.95f, -HalfZ - 0.05f), new Vector3(2.2f, 1.3f, 0.05f), false);
         level.FocusRight = Focus(box, Box_CB_main.FocusRightName, new Vector3(0, 0.95f, HalfZ + 0.05f), new Vector3(2.2f, 1.3f, 0.05f), false);
@@ -546,5 +547,15 @@ public static class B_christModel
             rotations[i] = (t * length, MathX.LookRotation(look - pos));
         }
         return AnimationClip.Build(FlightClip, length).Position("", positions).Rotation("", rotations);
+    }
+
+    /// <summary>The lid is shut while neither leaf has turned.</summary>
+    private static bool LidShut(SceneObject[] leaves)
+    {
+        foreach (var leaf in leaves)
+        {
+            if (MathF.Abs(leaf.Transform.LocalRotation.W) < 0.9999999f) return false;
+        }
+        return true;
     }
 }
